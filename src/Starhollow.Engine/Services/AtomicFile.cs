@@ -1,0 +1,43 @@
+namespace Starhollow.Engine;
+
+/// <summary>
+/// Writes a file so that a crash leaves either the old content or the new, never a torn file:
+/// a temporary file beside the target, flushed to disk, then renamed over it.
+/// </summary>
+public static class AtomicFile
+{
+    /// <summary>Test hook: runs after the temporary file is flushed and before the rename.</summary>
+    internal static Action<string>? BeforeRename;
+
+    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(dir);
+        var temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        try
+        {
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            BeforeRename?.Invoke(temp);
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    public static void WriteText(string path, string text) => Write(path, System.Text.Encoding.UTF8.GetBytes(text));
+
+    private static void TryDelete(string p)
+    {
+        try { File.Delete(p); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

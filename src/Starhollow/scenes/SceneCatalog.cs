@@ -1,0 +1,12 @@
+using Starhollow.Engine;
+
+namespace Starhollow.Scenes;
+
+/// <summary>Every scene of the game by name. Each builder makes the scene's objects and templates.</summary>
+public static class SceneCatalog
+{
+    public static void RegisterAll(World world)
+    {
+        _ = world;
+    }
+}
