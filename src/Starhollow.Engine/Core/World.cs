@@ -75,6 +75,20 @@ public sealed class World
     /// <summary>Makes this world the current one of the calling thread.</summary>
     public void MakeCurrent() => current = this;
 
+    private readonly Dictionary<Type, object> services = new();
+
+    /// <summary>A per-world service of another engine part (renderer registry, UI kit …), made on first use.</summary>
+    public T Service<T>(Func<World, T> make) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = make(this);
+        services[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>The service if it was made, else null.</summary>
+    public T? TryService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
     // ---- objects ----
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
