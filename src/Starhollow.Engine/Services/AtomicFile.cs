@@ -7,7 +7,7 @@ namespace Starhollow.Engine;
 public static class AtomicFile
 {
     /// <summary>Test hook: runs after the temporary file is flushed and before the rename.</summary>
-    internal static Action<string>? BeforeRename;
+    [ThreadStatic] internal static Action<string>? BeforeRename;
 
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {

@@ -1,0 +1,77 @@
+using Starhollow.Engine;
+
+namespace Starhollow.Tests.Engine;
+
+public class KeyValueStoreTests
+{
+    private static string TempDir() => Directory.CreateTempSubdirectory("sh-kv-").FullName;
+
+    [Fact]
+    public void ValuesSurviveASaveAndKeepTheirKinds()
+    {
+        var dir = TempDir();
+        var log = new DevLog(echo: false);
+        var s = new KeyValueStore(Path.Combine(dir, "settings.json"), log);
+        s.SetInt("GameLanguage", 2);
+        s.SetFloat("Whole", 2f);
+        s.SetFloat("Part", 0.1f);
+        s.SetString("Mass_Value", "123456789012345678901234567890");
+        s.SetString("Quote", "a \"b\" 中文");
+        s.Save();
+
+        var again = new KeyValueStore(Path.Combine(dir, "settings.json"), log);
+        Assert.Equal(2, again.GetInt("GameLanguage"));
+        Assert.Equal(2f, again.GetFloat("Whole"));
+        Assert.Equal(0.1f, again.GetFloat("Part"));
+        Assert.Equal(0, again.GetInt("Whole")); // a float is not an int
+        Assert.Equal("123456789012345678901234567890", again.GetString("Mass_Value"));
+        Assert.Equal("a \"b\" 中文", again.GetString("Quote"));
+        Assert.Equal(5, again.GetInt("missing", 5));
+        Assert.Contains("\"GameLanguage\": 2", File.ReadAllText(Path.Combine(dir, "settings.json")));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"a\": true}")]
+    [InlineData("{\"a\": 99999999999}")]
+    [InlineData("{\"a\": [1]}")]
+    [InlineData("{\"a\": 1, \"b\": null}")]
+    public void DamagedFileReadsAsEmpty(string content)
+    {
+        var dir = TempDir();
+        var path = Path.Combine(dir, "settings.json");
+        File.WriteAllText(path, content);
+        var log = new DevLog(echo: false);
+        var s = new KeyValueStore(path, log);
+        Assert.Empty(s.Keys);
+        Assert.True(log.Contains("damaged"));
+    }
+
+    [Fact]
+    public void CrashBetweenWriteAndRenameLeavesTheOldFile()
+    {
+        var dir = TempDir();
+        var path = Path.Combine(dir, "settings.json");
+        var log = new DevLog(echo: false);
+        var s = new KeyValueStore(path, log);
+        s.SetInt("Coins", 1);
+        s.Save();
+
+        s.SetInt("Coins", 2);
+        AtomicFile.BeforeRename = _ => throw new IOException("power cut");
+        try
+        {
+            s.Save();
+        }
+        finally
+        {
+            AtomicFile.BeforeRename = null;
+        }
+        Assert.True(log.Contains("power cut"));
+        Assert.Equal(1, new KeyValueStore(path, log).GetInt("Coins"));
+        Assert.Single(Directory.GetFiles(dir)); // no temporary file left behind
+        s.Save();
+        Assert.Equal(2, new KeyValueStore(path, log).GetInt("Coins"));
+    }
+}
