@@ -15,6 +15,7 @@ public abstract class Component
     internal bool destroyed;
     internal bool destroyQueued;
     private bool enabled = true;
+    internal int[] phaseSlots = [-1, -1, -1]; // slots in the world's every-frame lists
 
     public SceneObject Owner => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
     public World World => Owner.World;
@@ -66,6 +67,7 @@ public abstract class Component
         var c = (Component)MemberwiseClone();
         c.owner = null;
         c.created = c.running = c.started = c.destroyed = c.destroyQueued = false;
+        c.phaseSlots = [-1, -1, -1]; // MemberwiseClone shares the array; a copy needs its own
         return c;
     }
 

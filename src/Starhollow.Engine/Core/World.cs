@@ -36,9 +36,9 @@ public sealed class World
     internal readonly List<SceneObject> roots = new();
     public IReadOnlyList<SceneObject> Roots => roots;
 
-    private readonly PhaseList updaters = new();
-    private readonly PhaseList lateUpdaters = new();
-    private readonly PhaseList physicsSteppers = new();
+    private readonly PhaseList updaters = new(0);
+    private readonly PhaseList lateUpdaters = new(1);
+    private readonly PhaseList physicsSteppers = new(2);
     private readonly List<Component> pendingStart = new();
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
@@ -505,32 +505,51 @@ public sealed class World
             t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
     }
 
-    /// <summary>A list walked every frame; removals during a walk leave a hole that is closed afterwards.</summary>
-    private sealed class PhaseList
+    /// <summary>
+    /// A list walked every frame. Each component remembers its slot, so removal is O(1): it leaves a hole
+    /// that is closed after the walk (or at once when no walk is under way).
+    /// </summary>
+    private sealed class PhaseList(int id)
     {
         public readonly List<Component?> Items = new();
         private int walking;
-        private bool holes;
+        private int holes;
 
-        public void Add(Component c) => Items.Add(c);
+        public void Add(Component c)
+        {
+            c.phaseSlots[id] = Items.Count;
+            Items.Add(c);
+        }
 
         public void Remove(Component c)
         {
-            int i = Items.IndexOf(c);
+            int i = c.phaseSlots[id];
             if (i < 0) return;
-            if (walking > 0) { Items[i] = null; holes = true; }
-            else Items.RemoveAt(i);
+            c.phaseSlots[id] = -1;
+            Items[i] = null;
+            holes++;
+            if (walking == 0 && holes > 32) Compact();
         }
 
         public void BeginWalk() => walking++;
 
         public void EndWalk()
         {
-            if (--walking == 0 && holes)
+            if (--walking == 0 && holes > 0) Compact();
+        }
+
+        private void Compact()
+        {
+            int n = 0;
+            for (int i = 0; i < Items.Count; i++)
             {
-                Items.RemoveAll(static c => c is null);
-                holes = false;
+                var c = Items[i];
+                if (c is null) continue;
+                c.phaseSlots[id] = n;
+                Items[n++] = c;
             }
+            Items.RemoveRange(n, Items.Count - n);
+            holes = 0;
         }
     }
 }
