@@ -5,7 +5,8 @@ namespace Starhollow.Engine;
 /// <summary>
 /// A text. With a <see cref="Key"/> it shows the text table's entry for that key in the current language
 /// and follows language changes; setting <see cref="Text"/> drops the key. The text is aligned within the
-/// label's rectangle and, when <see cref="wrap"/> is on and the width is not zero, wrapped to its width.
+/// label's rectangle and, when <see cref="wrap"/> is on and the width is not zero, wrapped to its width
+/// (a label of zero size aligns its text about its position). Lines that do not fit are not clipped.
 /// </summary>
 public sealed class Label : UIRect
 {

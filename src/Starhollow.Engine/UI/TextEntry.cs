@@ -103,6 +103,7 @@ public sealed class TextEntry : UIRect
     {
         if (input.Ctrl)
         {
+            // With Ctrl held, keys are shortcuts, not text.
             if (input.WasPressed(Key.A)) SelectAll();
             if (input.WasPressed(Key.V) && input.ClipboardText is { } clip)
             {
