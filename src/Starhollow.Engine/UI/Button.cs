@@ -15,13 +15,13 @@ public sealed class Button : UIRect
 {
     public bool isEnabled = true;
 
-    public Vector4 normalColor = KitColors.White;
-    public Vector4 hoverColor = KitColors.Rgba(0.88f, 0.88f, 0.88f);
-    public Vector4 pressedColor = KitColors.Rgba(0.72f, 0.72f, 0.72f);
-    public Vector4 disabledColor = KitColors.Rgba(0.5f, 0.5f, 0.5f);
+    public Color normalColor = KitColors.White;
+    public Color hoverColor = KitColors.Rgba(0.88f, 0.88f, 0.88f);
+    public Color pressedColor = KitColors.Rgba(0.72f, 0.72f, 0.72f);
+    public Color disabledColor = KitColors.Rgba(0.5f, 0.5f, 0.5f);
 
     /// <summary>Images by state; null keeps whatever the sprite shows (a state without one uses the normal image).</summary>
-    public object? normalSprite, hoverSprite, pressedSprite, disabledSprite;
+    public Texture? normalSprite, hoverSprite, pressedSprite, disabledSprite;
 
     /// <summary>Seconds a look change takes (0: always at once).</summary>
     public float duration = 0.2f;
@@ -41,7 +41,7 @@ public sealed class Button : UIRect
     public event Action<Button>? Clicked;
 
     private ButtonState state;
-    private Vector4 fromColor, toColor;
+    private Color fromColor, toColor;
     private float elapsed;
     private bool blending;
 
@@ -50,7 +50,7 @@ public sealed class Button : UIRect
     public ButtonState State => state;
 
     /// <summary>The tint the look shows now (mid-blend during a change).</summary>
-    public Vector4 CurrentColor => blending ? KitColors.Lerp(fromColor, toColor, duration > 0f ? elapsed / duration : 1f) : toColor;
+    public Color CurrentColor => blending ? KitColors.Lerp(fromColor, toColor, duration > 0f ? elapsed / duration : 1f) : toColor;
 
     /// <summary>The caption's text as shown, or null without a caption.</summary>
     public string? Text => CaptionLabel?.Text;
@@ -93,7 +93,7 @@ public sealed class Button : UIRect
         }
     }
 
-    public Vector4 ColorOf(ButtonState s) => s switch
+    public Color ColorOf(ButtonState s) => s switch
     {
         ButtonState.Hover => hoverColor,
         ButtonState.Pressed => pressedColor,
@@ -101,7 +101,7 @@ public sealed class Button : UIRect
         _ => normalColor,
     };
 
-    private object? SpriteOf(ButtonState s) => s switch
+    private Texture? SpriteOf(ButtonState s) => s switch
     {
         ButtonState.Hover => hoverSprite ?? normalSprite,
         ButtonState.Pressed => pressedSprite ?? normalSprite,

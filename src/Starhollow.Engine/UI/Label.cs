@@ -12,7 +12,7 @@ public sealed class Label : UIRect
 {
     /// <summary>Font size in design units.</summary>
     public float fontSize = 32f;
-    public Vector4 color = KitColors.White;
+    public Color color = KitColors.White;
     public HorizontalAlign alignment = HorizontalAlign.Center;
     public VerticalAlign verticalAlignment = VerticalAlign.Middle;
     public bool wrap = true;

@@ -12,8 +12,8 @@ public sealed class Slider : UIBar
     /// <summary>0 or 1: continuous; n ≥ 2: n evenly spaced values from 0 to 1.</summary>
     public int numberOfSteps;
 
-    public Vector4 thumbColor = KitColors.White;
-    public object? thumbTexture;
+    public Color thumbColor = KitColors.White;
+    public Texture? thumbTexture;
     /// <summary>Thumb width (height when vertical) in design units; 0: as thick as the bar.</summary>
     public float thumbSize;
 

@@ -9,10 +9,10 @@ namespace Starhollow.Engine;
 /// </summary>
 public sealed class Sprite : UIRect
 {
-    public Vector4 color = KitColors.White;
+    public Color color = KitColors.White;
 
     /// <summary>The image (the renderer's texture), or null for a plain colour.</summary>
-    public object? texture;
+    public Texture? texture;
 
     /// <summary>Corner radius in design units.</summary>
     public float cornerRadius;

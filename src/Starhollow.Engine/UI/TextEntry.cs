@@ -15,9 +15,9 @@ public sealed class TextEntry : UIRect
 
     /// <summary>Font size in design units.</summary>
     public float fontSize = 32f;
-    public Vector4 textColor = KitColors.White;
-    public Vector4 backColor = KitColors.Rgba(0f, 0f, 0f, 0.5f);
-    public Vector4 selectionColor = KitColors.Rgba(0.3f, 0.5f, 1f, 0.5f);
+    public Color textColor = KitColors.White;
+    public Color backColor = KitColors.Rgba(0f, 0f, 0f, 0.5f);
+    public Color selectionColor = KitColors.Rgba(0.3f, 0.5f, 1f, 0.5f);
     /// <summary>Space between the frame and the text, in design units.</summary>
     public float padding = 8f;
     /// <summary>Shown dimmed while the text is empty and the field not focused.</summary>

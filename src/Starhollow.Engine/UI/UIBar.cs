@@ -5,9 +5,9 @@ namespace Starhollow.Engine;
 /// <summary>A bar filled from the left (or from the bottom when vertical) to its value in 0..1.</summary>
 public abstract class UIBar : UIRect
 {
-    public Vector4 backColor = KitColors.Rgba(0.2f, 0.2f, 0.2f, 0.8f);
-    public Vector4 fillColor = KitColors.White;
-    public object? backTexture, fillTexture;
+    public Color backColor = KitColors.Rgba(0.2f, 0.2f, 0.2f, 0.8f);
+    public Color fillColor = KitColors.White;
+    public Texture? backTexture, fillTexture;
     /// <summary>Corner radius in design units.</summary>
     public float cornerRadius;
     public bool vertical;

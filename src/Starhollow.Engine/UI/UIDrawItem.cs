@@ -26,9 +26,9 @@ public struct UIDrawItem
     public Vector2 Position;
     public Vector2 Size;
     /// <summary>RGBA in 0..1; for a textured quad, the tint.</summary>
-    public Vector4 Color;
+    public Color Color;
     /// <summary>The image of a quad, or null for a plain colour.</summary>
-    public object? Texture;
+    public Texture? Texture;
     /// <summary>Rounded corners in pixels (0: square).</summary>
     public float CornerRadius;
     /// <summary>The texture is nine-sliced: its corners keep their size when the quad is stretched.</summary>
@@ -46,7 +46,7 @@ public struct UIDrawItem
     /// <summary>The widget that made the item.</summary>
     public UIRect? Widget;
 
-    public static UIDrawItem Quad(UIRect widget, Vector2 position, Vector2 size, Vector4 color, object? texture = null,
+    public static UIDrawItem Quad(UIRect widget, Vector2 position, Vector2 size, Color color, Texture? texture = null,
         float cornerRadius = 0f, bool sliced = false) => new()
     {
         Kind = UIDrawKind.Quad, Widget = widget, Position = position, Size = size, Color = color,
@@ -54,7 +54,7 @@ public struct UIDrawItem
     };
 
     public static UIDrawItem TextLine(UIRect widget, Vector2 position, Vector2 size, string text, float fontSize,
-        Vector4 color, HorizontalAlign alignment, float wrapWidth, int caret = -1) => new()
+        Color color, HorizontalAlign alignment, float wrapWidth, int caret = -1) => new()
     {
         Kind = UIDrawKind.Text, Widget = widget, Position = position, Size = size, Text = text, FontSize = fontSize,
         Color = color, Alignment = alignment, WrapWidth = wrapWidth, Caret = caret,

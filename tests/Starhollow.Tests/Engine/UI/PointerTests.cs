@@ -163,7 +163,7 @@ public class PointerTests
 
         b.SetEnabled(true);
         for (int i = 0; i < 15; i++) f.Frame();            // a quarter second into half a second
-        Assert.InRange(look.color.X, b.disabledColor.X + 0.1f, b.normalColor.X - 0.1f);
+        Assert.InRange(look.color.R, b.disabledColor.R + 0.1f, b.normalColor.R - 0.1f);
         for (int i = 0; i < 20; i++) f.Frame();
         Assert.Equal(b.normalColor, look.color);
 
