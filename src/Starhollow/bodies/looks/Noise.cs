@@ -4,9 +4,8 @@ using System.Runtime.CompilerServices;
 namespace Starhollow;
 
 /// <summary>
-/// Seeded lattice noise for the generated art: gradient noise in 3D, fractal sums of it, and cellular
-/// (nearest feature point) noise. Same seed, same numbers, on every machine: only integer hashing and
-/// float arithmetic, no library random generator.
+/// Seeded lattice noise for the generated art: gradient noise in 3D and fractal sums of it. The same
+/// seed gives the same numbers: the tables come from integer hashing, not from a library generator.
 /// </summary>
 internal sealed class Noise
 {
@@ -50,15 +49,12 @@ internal sealed class Noise
     public static float Unit(uint h) => (h >> 8) * (1f / 16777216f);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Hash(int x, int y, int z) => perm[perm[perm[x & 255] + (y & 255)] + (z & 255)];
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Fade(float t) => t * t * t * (t * (t * 6f - 15f) + 10f);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private float Corner(int x, int y, int z, float dx, float dy, float dz)
+    private float Dot(int hash, float dx, float dy, float dz)
     {
-        var g = gradients[Hash(x, y, z)];
+        var g = gradients[hash];
         return g.X * dx + g.Y * dy + g.Z * dz;
     }
 
@@ -73,14 +69,18 @@ internal sealed class Noise
         int x0 = (int)MathF.Floor(p.X), y0 = (int)MathF.Floor(p.Y), z0 = (int)MathF.Floor(p.Z);
         float fx = p.X - x0, fy = p.Y - y0, fz = p.Z - z0;
         float u = Fade(fx), v = Fade(fy), w = Fade(fz);
-        float c000 = Corner(x0, y0, z0, fx, fy, fz);
-        float c100 = Corner(x0 + 1, y0, z0, fx - 1, fy, fz);
-        float c010 = Corner(x0, y0 + 1, z0, fx, fy - 1, fz);
-        float c110 = Corner(x0 + 1, y0 + 1, z0, fx - 1, fy - 1, fz);
-        float c001 = Corner(x0, y0, z0 + 1, fx, fy, fz - 1);
-        float c101 = Corner(x0 + 1, y0, z0 + 1, fx - 1, fy, fz - 1);
-        float c011 = Corner(x0, y0 + 1, z0 + 1, fx, fy - 1, fz - 1);
-        float c111 = Corner(x0 + 1, y0 + 1, z0 + 1, fx - 1, fy - 1, fz - 1);
+        // The hash chain shared by neighbouring corners is looked up once.
+        int xa = perm[x0 & 255], xb = perm[(x0 + 1) & 255];
+        int ya = y0 & 255, yb = (y0 + 1) & 255, za = z0 & 255, zb = (z0 + 1) & 255;
+        int aa = perm[xa + ya], ab = perm[xa + yb], ba = perm[xb + ya], bb = perm[xb + yb];
+        float c000 = Dot(perm[aa + za], fx, fy, fz);
+        float c100 = Dot(perm[ba + za], fx - 1, fy, fz);
+        float c010 = Dot(perm[ab + za], fx, fy - 1, fz);
+        float c110 = Dot(perm[bb + za], fx - 1, fy - 1, fz);
+        float c001 = Dot(perm[aa + zb], fx, fy, fz - 1);
+        float c101 = Dot(perm[ba + zb], fx - 1, fy, fz - 1);
+        float c011 = Dot(perm[ab + zb], fx, fy - 1, fz - 1);
+        float c111 = Dot(perm[bb + zb], fx - 1, fy - 1, fz - 1);
         float x00 = c000 + (c100 - c000) * u, x10 = c010 + (c110 - c010) * u;
         float x01 = c001 + (c101 - c001) * u, x11 = c011 + (c111 - c011) * u;
         float y0v = x00 + (x10 - x00) * v, y1v = x01 + (x11 - x01) * v;
@@ -116,30 +116,6 @@ internal sealed class Noise
             p = p * 2f + new Vector3(3.3f, 9.1f, 1.7f);
         }
         return sum / norm;
-    }
-
-    /// <summary>The feature point of lattice cell (x, y, z), jittered inside the cell.</summary>
-    public Vector3 CellPoint(int x, int y, int z)
-    {
-        uint h = Mix((uint)Hash(x, y, z) * 2654435761u + (uint)(x * 73856093 ^ y * 19349663 ^ z * 83492791));
-        float a = Unit(h), b = Unit(Next(h)), c = Unit(Next(Next(h)));
-        return new Vector3(x + a, y + b, z + c);
-    }
-
-    /// <summary>Distances to the nearest and second-nearest feature points (cellular noise).</summary>
-    public (float f1, float f2) Cells(Vector3 p)
-    {
-        int x0 = (int)MathF.Floor(p.X), y0 = (int)MathF.Floor(p.Y), z0 = (int)MathF.Floor(p.Z);
-        float f1 = float.MaxValue, f2 = float.MaxValue;
-        for (int dz = -1; dz <= 1; dz++)
-            for (int dy = -1; dy <= 1; dy++)
-                for (int dx = -1; dx <= 1; dx++)
-                {
-                    float d = Vector3.DistanceSquared(p, CellPoint(x0 + dx, y0 + dy, z0 + dz));
-                    if (d < f1) { f2 = f1; f1 = d; }
-                    else if (d < f2) f2 = d;
-                }
-        return (MathF.Sqrt(f1), MathF.Sqrt(f2));
     }
 
     /// <summary>The point on the unit sphere that a sphere-mesh uv (u around from +Z toward +X, v from the bottom pole up) shows.</summary>

@@ -55,35 +55,56 @@ internal static class SurfaceArt
         var t = new Texture(columns * FrameWidth, rows * FrameHeight) { Name = "SunSheet" };
         var px = t.Pixels;
         int w = t.Width;
-        Parallel.For(0, frames * FrameHeight, line =>
+        const int Step = 4; // the slow fields vary little over 4 texels: computed on a coarse grid, then blended
+        int gw = FrameWidth / Step + 1, gh = FrameHeight / Step + 1;
+        // Edge texels sit on the seam and the poles themselves, so a frame closes on itself without wrapping.
+        static Vector3 At(float fx, float fy) => Noise.SpherePoint(fx / (FrameWidth - 1f), fy / (FrameHeight - 1f));
+        Parallel.For(0, frames, f =>
         {
-            int f = line / FrameHeight, fy = line % FrameHeight;
             int col = f % columns, row = f / columns;
             float phase = 2f * MathF.PI * f / frames;
             var loop = new Vector3(MathF.Cos(phase), MathF.Sin(phase), 0f);
-            // Edge texels sit on the seam and the poles themselves, so a frame closes on itself without wrapping.
-            float v = fy / (FrameHeight - 1f);
-            int y = (rows - 1 - row) * FrameHeight + fy; // top row of frames first
-            for (int fx = 0; fx < FrameWidth; fx++)
+            var warps = new Vector3[gw * gh];
+            var larges = new float[gw * gh];
+            for (int j = 0; j < gh; j++)
+                for (int i = 0; i < gw; i++)
+                {
+                    var p = At(i * Step, j * Step);
+                    // A slow warp drifting round the loop makes the surface boil instead of sliding.
+                    var q = p * 1.6f + loop * 0.5f;
+                    var warp = new Vector3(noise.Gradient(q), noise.Gradient(q + new Vector3(31.7f, 0, 0)), noise.Gradient(q + new Vector3(0, 57.3f, 0)));
+                    warps[j * gw + i] = warp;
+                    larges[j * gw + i] = noise.Fbm(p * 2.2f + loop * 0.22f + warp * 0.3f, 3);
+                }
+            for (int fy = 0; fy < FrameHeight; fy++)
             {
-                var p = Noise.SpherePoint(fx / (FrameWidth - 1f), v);
-                // A slow warp drifting round the loop makes the surface boil instead of sliding.
-                var q = p * 1.6f + loop * 0.5f;
-                var warp = new Vector3(noise.Gradient(q), noise.Gradient(q + new Vector3(31.7f, 0, 0)), noise.Gradient(q + new Vector3(0, 57.3f, 0)));
-                // Granules: bright where the noise is far from zero, dark lanes along its zero lines.
-                var g = p * 5.5f + warp * 0.9f;
-                float gran = Smooth(0.02f, 0.42f, MathF.Abs(noise.Gradient(g + loop * 0.35f)));
-                float gran2 = Smooth(0.0f, 0.5f, MathF.Abs(noise.Gradient(g * 1.9f - loop * 0.5f)));
-                float large = noise.Fbm(p * 2.2f + loop * 0.22f + warp * 0.3f, 3);
-                float spots = Smooth(-0.42f, -0.3f, large);              // 0 in a dark spot
-                float value = (0.3f + 0.5f * gran + 0.2f * gran2) * (0.4f + 0.6f * spots);
-                float hot = Smooth(0.12f, 0.45f, large) * gran;
-                Put(px, (y * w + col * FrameWidth + fx) * 4, value, hot, gran2, 1f);
+                int j = fy / Step;
+                float ty = (fy - j * Step) / (float)Step;
+                int y = (rows - 1 - row) * FrameHeight + fy; // top row of frames first
+                for (int fx = 0; fx < FrameWidth; fx++)
+                {
+                    int i = fx / Step;
+                    float tx = (fx - i * Step) / (float)Step;
+                    int k = j * gw + i;
+                    var warp = Vector3.Lerp(Vector3.Lerp(warps[k], warps[k + 1], tx), Vector3.Lerp(warps[k + gw], warps[k + gw + 1], tx), ty);
+                    float large = Lerp(Lerp(larges[k], larges[k + 1], tx), Lerp(larges[k + gw], larges[k + gw + 1], tx), ty);
+                    var p = At(fx, fy);
+                    // Granules: bright where the noise is far from zero, dark lanes along its zero lines.
+                    var g = p * 5.5f + warp * 0.9f;
+                    float gran = Smooth(0.02f, 0.42f, MathF.Abs(noise.Gradient(g + loop * 0.35f)));
+                    float gran2 = Smooth(0.0f, 0.5f, MathF.Abs(noise.Gradient(g * 1.9f - loop * 0.5f)));
+                    float spots = Smooth(-0.42f, -0.3f, large);              // 0 in a dark spot
+                    float value = (0.3f + 0.5f * gran + 0.2f * gran2) * (0.4f + 0.6f * spots);
+                    float hot = Smooth(0.12f, 0.45f, large) * gran;
+                    Put(px, (y * w + col * FrameWidth + fx) * 4, value, hot, gran2, 1f);
+                }
             }
         });
         t.MarkChanged();
         return t;
     }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     /// <summary>
     /// A gas giant's bands. R: how much main colour (bands), G: shading streaks, B: storms. Each number
