@@ -1,6 +1,6 @@
 #version 330
-// A neutron star's ray (added to what is behind): a white core inside its colour, thinning and
-// fading toward the tip. u runs across the strip, v from the star to the tip.
+// A neutron star's ray (added to what is behind): a white core inside its colour, the light spreading
+// and fading toward the tip. u runs across the strip, v from the star to the tip.
 in vec2 fragTexCoord;
 
 uniform vec4 _Color;
@@ -11,11 +11,11 @@ void main()
 {
     float across = abs(fragTexCoord.x * 2.0 - 1.0);
     float along = fragTexCoord.y;
-    float width = mix(1.0, 0.35, along);
-    float x = across / width;
-    float soft = clamp(1.0 - x, 0.0, 1.0);
-    float core = pow(soft, 6.0);
-    float fade = pow(1.0 - along, 0.8) * smoothstep(0.0, 0.03, along);
-    vec3 c = (_Color.rgb * soft * soft * 1.2 + vec3(1.0) * core * 0.9) * fade;
+    float soft = clamp(1.0 - across, 0.0, 1.0);
+    // The core stays thin while the strip widens, so the light seems to spread from a line.
+    float coreWidth = mix(0.5, 0.12, along);
+    float core = pow(clamp(1.0 - across / coreWidth, 0.0, 1.0), 2.0);
+    float fade = pow(1.0 - along, 1.4) * smoothstep(0.0, 0.02, along);
+    vec3 c = (_Color.rgb * (soft * soft * 0.9 + core * 0.8) + vec3(1.0) * core * core * 0.8) * fade;
     finalColor = vec4(c, clamp(max(c.r, max(c.g, c.b)), 0.0, 1.0));
 }

@@ -78,10 +78,11 @@ internal static class BodyMeshes
     }
 
     /// <summary>
-    /// A ray along +Y from 0 to <paramref name="length"/>: two crossed strips (in the XY and ZY planes),
-    /// each seen from both sides. u runs across (0 … 1), v along (0 at the star, 1 at the tip).
+    /// A ray along +Y from 0 to <paramref name="length"/>, widening from <paramref name="baseWidth"/> to
+    /// <paramref name="tipWidth"/> like a lighthouse beam: two crossed strips (in the XY and ZY planes), each
+    /// seen from both sides. u runs across (0 … 1), v along (0 at the star, 1 at the tip).
     /// </summary>
-    public static Mesh Beam(float length, float width)
+    public static Mesh Beam(float length, float baseWidth, float tipWidth)
     {
         var pos = new List<Vector3>();
         var nor = new List<Vector3>();
@@ -95,10 +96,10 @@ internal static class BodyMeshes
             {
                 int b = pos.Count;
                 var fn = face == 0 ? n : -n;
-                pos.Add(-side * width / 2f); uv.Add(new Vector2(0, 0));
-                pos.Add(side * width / 2f); uv.Add(new Vector2(1, 0));
-                pos.Add(-side * width / 2f + Vector3.UnitY * length); uv.Add(new Vector2(0, 1));
-                pos.Add(side * width / 2f + Vector3.UnitY * length); uv.Add(new Vector2(1, 1));
+                pos.Add(-side * baseWidth / 2f); uv.Add(new Vector2(0, 0));
+                pos.Add(side * baseWidth / 2f); uv.Add(new Vector2(1, 0));
+                pos.Add(-side * tipWidth / 2f + Vector3.UnitY * length); uv.Add(new Vector2(0, 1));
+                pos.Add(side * tipWidth / 2f + Vector3.UnitY * length); uv.Add(new Vector2(1, 1));
                 for (int k = 0; k < 4; k++) nor.Add(fn);
                 int[] tri = [b, b + 2, b + 3, b, b + 3, b + 1];
                 if (Vector3.Dot(Vector3.Cross(pos[b + 2] - pos[b], pos[b + 3] - pos[b]), fn) < 0f)

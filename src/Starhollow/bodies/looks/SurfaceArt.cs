@@ -287,13 +287,14 @@ internal static class SurfaceArt
         return t;
     }
 
-    /// <summary>A soft glow: bright core, long faint tail, zero at the edge.</summary>
+    /// <summary>
+    /// A soft glow that stays strong far out: a star's glow is about one and a half times its diameter, so
+    /// only the outer third shows around the body.
+    /// </summary>
     public static Texture Glow() => Sprite("Glow", (x, y) =>
     {
         float r = MathF.Sqrt(x * x + y * y);
-        float core = MathF.Exp(-r * r * 18f);
-        float halo = 0.55f / (1f + r * r * 40f);
-        float a = (core + halo) * Smooth(1f, 0.75f, r);
+        float a = MathF.Pow(Math.Clamp(1f - r, 0f, 1f), 1.6f) * 0.85f + 0.15f * MathF.Exp(-r * r * 30f);
         return (1f, 1f, 1f, Math.Clamp(a, 0f, 1f));
     });
 
@@ -320,12 +321,17 @@ internal static class SurfaceArt
         return (1f, 1f, 1f, Smooth(1f, 0.2f, r));
     });
 
-    /// <summary>A cloud of gas, grey with alpha, fading out well before the edge.</summary>
+    /// <summary>
+    /// A cloud of gas: warped wisps in an irregular, stretched outline that fades out well before the edge.
+    /// Dense parts are white, thin parts lean blue, so a tint gets two tones.
+    /// </summary>
     public static Texture Nebula(int number)
     {
         var noise = new Noise(6600 + number * 11);
         var t = new Texture(NebulaSize, NebulaSize) { Name = $"Nebula{number}", Wrap = TextureWrap.Clamp };
         var px = t.Pixels;
+        float turn = number * 1.1f;
+        float cs = MathF.Cos(turn), sn = MathF.Sin(turn);
         Parallel.For(0, NebulaSize, yy =>
         {
             for (int xx = 0; xx < NebulaSize; xx++)
@@ -335,11 +341,13 @@ internal static class SurfaceArt
                 var warp = new Vector3(noise.Fbm(p, 3), noise.Fbm(p + new Vector3(9.2f, 1.3f, 0), 3), 0f);
                 float n = noise.Fbm(p + warp * 1.4f, 6) * 0.5f + 0.5f;
                 float fil = noise.Ridged(p * 1.5f + warp, 4);
-                float r = MathF.Sqrt(x * x + y * y);
+                // Outline: a turned ellipse whose edge wanders with low noise.
+                float ex = x * cs + y * sn, ey = (-x * sn + y * cs) * 1.7f;
+                float r = MathF.Sqrt(ex * ex + ey * ey) * (1f + 0.35f * noise.Gradient(new Vector3(x * 1.3f, y * 1.3f, 7f + number)));
                 float a = Smooth(0.35f, 0.85f, n) * 0.8f + fil * fil * 0.35f * n;
-                a *= Smooth(1f, 0.35f, r);
-                float tone = 0.7f + 0.3f * fil;
-                Put(px, (yy * NebulaSize + xx) * 4, tone, tone * (0.85f + 0.15f * n), 1f, Math.Clamp(a, 0f, 1f));
+                a *= Smooth(0.95f, 0.3f, r) * Smooth(1f, 0.9f, MathF.Max(MathF.Abs(x), MathF.Abs(y)));
+                float dense = Smooth(0.4f, 0.9f, n);
+                Put(px, (yy * NebulaSize + xx) * 4, 0.55f + 0.45f * dense, 0.6f + 0.4f * dense, 1f, Math.Clamp(a, 0f, 1f));
             }
         });
         t.MarkChanged();
