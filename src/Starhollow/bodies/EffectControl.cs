@@ -35,7 +35,7 @@ public sealed class EffectControl : Component
         // An effect handed out but not yet played waits for its Play.
         if (!played || (Particles?.IsAlive ?? false)) return;
         played = false;
-        if (BufferControl.share is { } pool) pool.ReturnToBuffer(Owner);
+        if (BufferControl.Of(World) is { } pool) pool.ReturnToBuffer(Owner);
         else Owner.SetActive(false);
     }
 }
