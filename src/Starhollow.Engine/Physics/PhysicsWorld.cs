@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Starhollow.Engine;
 
@@ -33,9 +34,15 @@ public sealed class PhysicsWorld
         public int Stamp;
     }
 
+    // Everything the sweep's inner loop reads, side by side, so it does not chase the zones.
+    // With u, v the two other axes, P = (lo u, lo v, -hi u, -hi v) and Q = (-hi u, -hi v, lo u, lo v):
+    // two boxes that meet along the sweep axis overlap when a.P + b.Q has no positive lane.
     private struct SweepEntry
     {
-        public float Min, Max;
+        public float Min, Max;   // along the sweep axis
+        public Vector128<float> P, Q;
+        public int LayerBit, Mask;
+        public SceneObject Owner;
         public TriggerZone Zone;
     }
 
@@ -60,6 +67,9 @@ public sealed class PhysicsWorld
 
     /// <summary>Pairs touching as of the last step.</summary>
     public int ContactCount => contacts.Count;
+
+    /// <summary>The axis the last step swept along: 0 x, 1 y, 2 z.</summary>
+    internal int SweepAxis => axis;
 
     internal void Register(TriggerZone z)
     {
@@ -118,6 +128,12 @@ public sealed class PhysicsWorld
             z.live = z.IsLive;
             if (!z.live) continue;
             z.shape = z.ComputeShape();
+            if (HasNaN(z.shape.Min) || HasNaN(z.shape.Max))
+            {
+                // A broken transform would stall the sort and cut the sweep short for others.
+                z.live = false;
+                continue;
+            }
             z.layerBit = 1 << z.Owner.Layer;
             var c = (z.shape.Min + z.shape.Max) * 0.5f;
             sum += c;
@@ -130,6 +146,8 @@ public sealed class PhysicsWorld
         // A margin keeps the axis from flapping between two near-equal spreads, which would cost full sorts.
         if (best != axis && Along(variance, best) > 1.25f * Along(variance, axis)) axis = best;
     }
+
+    private static bool HasNaN(Vector3 v) => float.IsNaN(v.X) || float.IsNaN(v.Y) || float.IsNaN(v.Z);
 
     private static float Along(Vector3 v, int i) => i == 0 ? v.X : i == 1 ? v.Y : v.Z;
 
@@ -148,7 +166,7 @@ public sealed class PhysicsWorld
             }
             else z.inSweep = false;
         }
-        for (int i = w; i < sweepCount; i++) sweep[i].Zone = null!;
+        for (int i = w; i < sweepCount; i++) sweep[i] = default;
         sweepCount = w;
         for (int i = 0; i < zones.Count; i++)
         {
@@ -164,7 +182,7 @@ public sealed class PhysicsWorld
         var span = sweep.AsSpan(0, sweepCount);
         if (sortedAxis != axis)
         {
-            span.Sort(new ByMin());
+            span.Sort(ByMin);
             sortedAxis = axis;
         }
         else
@@ -185,35 +203,37 @@ public sealed class PhysicsWorld
 
     private void SetKeys(ref SweepEntry e)
     {
-        ref readonly var s = ref e.Zone.shape;
+        var z = e.Zone;
+        ref readonly var s = ref z.shape;
         e.Min = Along(s.Min, axis);
         e.Max = Along(s.Max, axis);
+        int u = axis == 0 ? 1 : 0, v = axis == 2 ? 1 : 2;
+        float loU = Along(s.Min, u), loV = Along(s.Min, v), hiU = Along(s.Max, u), hiV = Along(s.Max, v);
+        e.P = Vector128.Create(loU, loV, -hiU, -hiV);
+        e.Q = Vector128.Create(-hiU, -hiV, loU, loV);
+        e.LayerBit = z.layerBit;
+        e.Mask = z.LayerMask;
+        e.Owner = z.owner!;
     }
 
-    private readonly struct ByMin : IComparer<SweepEntry>
-    {
-        public int Compare(SweepEntry x, SweepEntry y) => x.Min.CompareTo(y.Min);
-    }
+    // Cached delegates: sorting with a comparer object would wrap it in a new delegate each time.
+    private static readonly Comparison<SweepEntry> ByMin = static (x, y) => x.Min.CompareTo(y.Min);
 
     private void FindPairs()
     {
         var span = sweep.AsSpan(0, sweepCount);
         for (int i = 0; i < span.Length; i++)
         {
-            float max = span[i].Max;
-            var a = span[i].Zone;
-            for (int j = i + 1; j < span.Length && span[j].Min <= max; j++)
+            ref readonly var a = ref span[i];
+            for (int j = i + 1; j < span.Length; j++)
             {
-                var b = span[j].Zone;
-                if (ReferenceEquals(a.owner, b.owner)) continue;
-                if ((a.LayerMask & b.layerBit) == 0 || (b.LayerMask & a.layerBit) == 0) continue;
-                ref readonly var sa = ref a.shape;
-                ref readonly var sb = ref b.shape;
-                if (sa.Min.X > sb.Max.X || sb.Min.X > sa.Max.X ||
-                    sa.Min.Y > sb.Max.Y || sb.Min.Y > sa.Max.Y ||
-                    sa.Min.Z > sb.Max.Z || sb.Min.Z > sa.Max.Z) continue;
-                if (!ZoneShape.Overlap(sa, sb)) continue;
-                Touch(a, b);
+                ref readonly var b = ref span[j];
+                if (b.Min > a.Max) break;
+                if (!Vector128.LessThanOrEqualAll(a.P + b.Q, Vector128<float>.Zero)) continue;
+                if (ReferenceEquals(a.Owner, b.Owner)) continue;
+                if ((a.Mask & b.LayerBit) == 0 || (b.Mask & a.LayerBit) == 0) continue;
+                if (!ZoneShape.Overlap(a.Zone.shape, b.Zone.shape)) continue;
+                Touch(a.Zone, b.Zone);
             }
         }
     }
@@ -314,7 +334,7 @@ public sealed class PhysicsWorld
             var s = z.ComputeShape();
             if (s.Ray(origin, dir, maxDistance, out float t)) results.Add(new RaycastHit(z, t, origin + dir * t));
         }
-        CollectionsMarshal.AsSpan(results).Sort(new Nearest());
+        CollectionsMarshal.AsSpan(results).Sort(NearestFirst);
         return results.Count;
     }
 
@@ -330,7 +350,7 @@ public sealed class PhysicsWorld
             var s = z.ComputeShape();
             if (!s.Ray(origin, dir, maxDistance, out float t)) continue;
             var hit = new RaycastHit(z, t, origin + dir * t);
-            if (best is null || new Nearest().Compare(hit, best.Value) < 0) best = hit;
+            if (best is null || NearestFirst(hit, best.Value) < 0) best = hit;
         }
         return best;
     }
@@ -343,12 +363,9 @@ public sealed class PhysicsWorld
     }
 
     // Ties (several zones around the origin) go by registration, so results do not depend on the sort.
-    private readonly struct Nearest : IComparer<RaycastHit>
+    private static readonly Comparison<RaycastHit> NearestFirst = static (x, y) =>
     {
-        public int Compare(RaycastHit x, RaycastHit y)
-        {
-            int c = x.Distance.CompareTo(y.Distance);
-            return c != 0 ? c : x.Zone.physicsId.CompareTo(y.Zone.physicsId);
-        }
-    }
+        int c = x.Distance.CompareTo(y.Distance);
+        return c != 0 ? c : x.Zone.physicsId.CompareTo(y.Zone.physicsId);
+    };
 }

@@ -205,6 +205,24 @@ public class TriggerReportTests
         Assert.Empty(s.Faults);
     }
 
+    // A NaN sorts nowhere: left in the sweep it would hide the pair behind it.
+    [Fact]
+    public void A_zone_with_a_broken_position_pairs_with_nothing_and_hides_no_other_pair()
+    {
+        var s = new PhysicsScene();
+        s.Sphere("A", Vector3.Zero);
+        s.Sphere("D", new Vector3(2, 0, 0)); // touches nobody; ends A's scan along the sweep
+        var broken = s.Sphere("C", new Vector3(3.5f, 0, 0));
+        var b = s.Sphere("B", new Vector3(6, 0, 0));
+        Assert.Empty(s.Step());
+
+        broken.LocalPosition = new Vector3(float.NaN, 0, 0);
+        b.LocalPosition = new Vector3(0.9f, 0, 0);
+        Assert.Equal(Sorted("A:enter:B", "B:enter:A"), s.Step());
+        broken.LocalPosition = new Vector3(0.5f, 0, 0);
+        Assert.Equal(Sorted("A:enter:C", "A:stay:B", "B:enter:C", "B:stay:A", "C:enter:A", "C:enter:B"), s.Step());
+    }
+
     // The broad phase must find exactly the pairs that an all-pairs test finds, as zones move and the
     // spread turns from one axis to another.
     [Fact]
@@ -228,6 +246,7 @@ public class TriggerReportTests
         }
 
         var touching = new HashSet<string>();
+        var axes = new HashSet<int>();
         int peak = 0;
         for (int step = 0; step < 60; step++)
         {
@@ -236,6 +255,7 @@ public class TriggerReportTests
             if (step == 30) zones[4].Enabled = true;
 
             var reports = s.Step();
+            axes.Add(s.World.Physics.SweepAxis);
             var now = new HashSet<string>();
             foreach (var r in reports)
             {
@@ -261,5 +281,6 @@ public class TriggerReportTests
             peak = Math.Max(peak, touching.Count);
         }
         Assert.True(peak > 20, $"the scene should crowd up, peak {peak}");
+        Assert.True(axes.Count > 1, "the sweep should have changed axis");
     }
 }
