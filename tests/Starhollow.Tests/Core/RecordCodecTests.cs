@@ -21,7 +21,7 @@ public class RecordCodecTests
         {
             var original = RecordSamples.Fill(type, new Random(seed));
             var back = RecordCodec.Decode(RecordCodec.Encode(original));
-            RecordSamples.AssertSame(original, back);
+            RecordAssert.Same(original, back);
         }
     }
 
@@ -32,7 +32,7 @@ public class RecordCodecTests
         {
             var bytes = RecordCodec.Encode(graph);
             var back = RecordCodec.Decode(bytes);
-            RecordSamples.AssertSame(graph, back);
+            RecordAssert.Same(graph, back);
             Assert.Equal(bytes, RecordCodec.Encode(back));
         }
     }
@@ -44,7 +44,7 @@ public class RecordCodecTests
         sun.axis.SetAngle(float.PositiveInfinity, float.Epsilon, float.MinValue);
         var g = new PlanetGallery();
         g.planets.Add(sun);
-        RecordSamples.AssertSame(g, RecordCodec.Decode(RecordCodec.Encode(g)));
+        RecordAssert.Same(g, RecordCodec.Decode(RecordCodec.Encode(g)));
     }
 
     // ---- what another reader of the format sees in our files ----
@@ -179,7 +179,7 @@ public class RecordCodecTests
         Assert.Empty(gas.asteroids); // a list with no member in the file
 
         // Written back by us, it reads the same.
-        RecordSamples.AssertSame(g, RecordCodec.Decode(RecordCodec.Encode(g)));
+        RecordAssert.Same(g, RecordCodec.Decode(RecordCodec.Encode(g)));
     }
 
     [Fact]
@@ -243,7 +243,7 @@ public class RecordCodecTests
         var solar = new SolarParameter();
         for (int i = 0; i < 3; i++)
             solar.otherOrbits.Add(new OrbitParamenter { subOrbit = new CircleOrbitDetail(), speed = 100 * i, distortion = 10 * i, direction = Direction.CLOCK_WISE, orbitLength = i + 0.125f });
-        RecordSamples.AssertSame(solar, RecordCodec.Decode(RecordCodec.Encode(solar)));
+        RecordAssert.Same(solar, RecordCodec.Decode(RecordCodec.Encode(solar)));
     }
 
     [Fact]

@@ -72,7 +72,7 @@ public class SaveFileTests
         Assert.Equal([7, 3], SolarManager.solarOrderIndex.order);
         Assert.True(SolarManager.IsSolarFileExist(7));
         Assert.False(SolarManager.IsSolarFileExist(8));
-        RecordSamples.AssertSame(solar, SolarManager.LoadSolarParameter(7));
+        RecordAssert.Same(solar, SolarManager.LoadSolarParameter(7));
         Assert.Null(SolarManager.LoadSolarParameter(8));
     }
 

@@ -31,7 +31,7 @@ public class SaveToolTests
 
         var pack = Run("pack", Path("in.json"), Path("out.bytes"));
         Assert.True(pack.Code == 0, pack.Err);
-        RecordSamples.AssertSame(original, RecordCodec.Decode(File.ReadAllBytes(Path("out.bytes"))));
+        RecordAssert.Same(original, RecordCodec.Decode(File.ReadAllBytes(Path("out.bytes"))));
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public class SaveToolTests
 
         File.WriteAllText(Path("g.json"), json);
         Assert.Equal(0, Run("pack", Path("g.json"), Path("g2.bytes")).Code);
-        RecordSamples.AssertSame(g, RecordCodec.Decode(File.ReadAllBytes(Path("g2.bytes"))));
+        RecordAssert.Same(g, RecordCodec.Decode(File.ReadAllBytes(Path("g2.bytes"))));
     }
 
     [Fact]
