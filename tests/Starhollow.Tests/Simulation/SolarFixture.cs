@@ -19,6 +19,7 @@ internal sealed class SolarFixture
     public SolarFixture(int seed = 1, string? dataFolder = null)
     {
         World = TestWorlds.Make(seed, dataFolder);
+        World.MakeCurrent(); // singletons are looked up through the current world
         World.Screen.Width = 1080;
         World.Screen.Height = 1920;
         Content = SolarContent.Build(World);
