@@ -73,6 +73,8 @@ public partial class OrbitParamenter
         complexRevolution = n * tick;
     }
 
+    internal OrbitParamenter MemberwiseCopy() => (OrbitParamenter)MemberwiseClone();
+
     internal static int RoundToInt(float v)
     {
         double r = Math.Round((double)v, MidpointRounding.ToEven);

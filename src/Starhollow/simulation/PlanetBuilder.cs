@@ -6,9 +6,6 @@ namespace Starhollow;
 /// <summary>Invents new body records with random but bounded looks and spin. A radius below 0 lets the builder choose.</summary>
 public static class PlanetBuilder
 {
-    /// <summary>The number of star colour presets a new star draws from.</summary>
-    public const int StarColorPresets = 35;
-
     private static RandomService Rng => World.Current.Random;
 
     private static float R(float a, float b) => Rng.Range(a, b);
@@ -17,7 +14,7 @@ public static class PlanetBuilder
     private static PlanetColor RandomColor() => new(R(0.3f, 1f), R(0.3f, 1f), R(0.3f, 1f), 1f);
     private static Axis RandomTilt() => new(I(-90, 90), 0f, I(-90, 90));
 
-    public static SunDetail CreateSunDetail(float radius) => CreateSunDetail(radius, I(0, StarColorPresets));
+    public static SunDetail CreateSunDetail(float radius) => CreateSunDetail(radius, I(0, SunControl.totalNumberOfColor));
 
     public static SunDetail CreateSunDetail(float radius, int sunColor) => new()
     {
