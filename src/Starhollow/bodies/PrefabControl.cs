@@ -59,8 +59,8 @@ public sealed class PrefabControl : Component
     private SceneObject HandOut(SceneObject? template, string what)
     {
         if (template is null) throw new InvalidOperationException($"The scene sets no template for {what}.");
-        var pool = BufferControl.Of(World) ?? throw new InvalidOperationException("The scene has no object pool.");
-        var o = pool.GetBufferObject(template);
+        // Without a pool a plain copy still works; it is parked inactive when done.
+        var o = BufferControl.Of(World) is { } pool ? pool.GetBufferObject(template) : World.Copy(template, null, active: false);
         o.SetParent(otherZone);
         o.SetActive(true);
         return o;

@@ -123,6 +123,21 @@ public class PoolTests
     }
 
     [Fact]
+    public void An_effect_that_plays_on_enable_also_returns_when_done()
+    {
+        var s = new Scene();
+        var template = s.Explosion("Spark", 0.2f);
+        template.GetComponent<ParticleSystem>()!.PlayOnEnable = true;
+        s.Prefabs.ExplosionPrefab[1] = template;
+
+        var e = s.Prefabs.GetExplosion(1);
+        s.W.Frames(60);
+
+        Assert.False(e.Owner.ActiveSelf);
+        Assert.Same(e, s.Prefabs.GetExplosion(1));
+    }
+
+    [Fact]
     public void Lines_come_from_the_pool_and_share_points_at_the_newest_pool()
     {
         var s = new Scene();
