@@ -207,7 +207,11 @@ internal sealed class RecordReader
         return s;
     }
 
-    private void SkipString() => pos += ReadStringLength();
+    private void SkipString()
+    {
+        int n = ReadStringLength();
+        pos += n;
+    }
 
     private static bool IsPrimitive(byte p) => p is >= 1 and <= 16 and not 4;
 

@@ -93,7 +93,7 @@ internal static class RecordSchema
     public const string Int32Name = "System.Int32";
 
     /// <summary>The record library's display name written into files (readers accept any).</summary>
-    public const string LibraryName = "Starhollow, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
+    public const string LibraryName = "Starhollow.Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
     /// <summary>The core library's display name, as the platform's formatters write it.</summary>
     public const string CoreLibraryName = "mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
 
@@ -124,6 +124,9 @@ internal static class RecordSchema
             [new("x", FieldKind.Single, null), new("y", FieldKind.Single, null), new("z", FieldKind.Single, null)];
         ColorClass.Fields = ColorClass.DeclaredFields =
             [new("r", FieldKind.Single, null), new("g", FieldKind.Single, null), new("b", FieldKind.Single, null), new("a", FieldKind.Single, null)];
+
+        foreach (var c in new[] { PlanetTypeClass, DirectionClass, AxisClass, ColorClass })
+            foreach (var f in c.Fields) c.ByName[f.Name] = f;
 
         IntList = new RecordClass(ListName + "[[" + Int32Name + ", " + CoreLibraryName + "]]", ClassKind.List, typeof(List<int>))
         {
@@ -259,6 +262,7 @@ internal static class RecordSchema
         Describe(index, null, order);
 
         foreach (var c in byName.Values.ToArray()) c.Metadata = NrbfMetadata.Describe(c);
+        foreach (var c in listOf.Values) c.Metadata = NrbfMetadata.Describe(c);
         IntList.Metadata = NrbfMetadata.Describe(IntList);
     }
 
