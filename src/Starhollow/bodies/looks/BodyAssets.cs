@@ -63,7 +63,7 @@ public sealed class BodyAssets
     public Mesh AxisShaft { get; }
     /// <summary>The axis marker's end cap: a small sphere.</summary>
     public Mesh AxisCap { get; }
-    /// <summary>A large quad for a background nebula.</summary>
+    /// <summary>A unit square in the XY plane, seen from both sides, for a background nebula that turns.</summary>
     public Mesh NebulaQuad { get; }
 
     // ---- template materials ----
@@ -103,7 +103,7 @@ public sealed class BodyAssets
         DiscQuad = Named(Mesh.CreateQuad(0.6f, 0.6f), "DiscQuad");
         AxisShaft = BodyMeshes.Cylinder(1f, 1f, 12);
         AxisCap = Named(Mesh.CreateSphere(0.12f, 12, 8), "AxisCap");
-        NebulaQuad = Named(Mesh.CreateQuad(1f, 1f), "NebulaQuad");
+        NebulaQuad = BodyMeshes.DoubleSidedQuad(1f);
 
         var sunLight = new Vector4(0f, 0f, 0f, 0f);
 

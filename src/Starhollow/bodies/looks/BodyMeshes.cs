@@ -112,6 +112,15 @@ internal static class BodyMeshes
         return m;
     }
 
+    /// <summary>A square of side <paramref name="size"/> in the XY plane, centred, with a face toward −Z and one toward +Z.</summary>
+    public static Mesh DoubleSidedQuad(float size)
+    {
+        var front = Mesh.CreateQuad(size, size);
+        var back = Matrix4x4.CreateRotationY(MathF.PI);
+        var m = Mesh.Combine([(front, Matrix4x4.Identity), (front, back)], "NebulaQuad");
+        return m;
+    }
+
     /// <summary>An open cylinder about the Y axis from −halfHeight to +halfHeight.</summary>
     public static Mesh Cylinder(float radius, float halfHeight, int segments)
     {
