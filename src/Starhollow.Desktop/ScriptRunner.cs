@@ -31,6 +31,7 @@ public sealed class ScriptRunner
     private int step;       // frames spent on the current command
     private float elapsed;  // seconds spent on the current command
     private Vector2 pointer;
+    private bool dragEnded;
     private string? pendingShot;
     private int pendingShotLine;
 
@@ -65,6 +66,7 @@ public sealed class ScriptRunner
             if (Finished) break;
             if (!done) break;
             Next();
+            if (index >= script.Commands.Count) { Finished = true; break; } // this frame still runs
             if (cmd is not ScriptCommand.Wait) break; // one input step a frame
         }
         raw.Pointer = pointer;
@@ -91,6 +93,7 @@ public sealed class ScriptRunner
         index++;
         step = 0;
         elapsed = 0f;
+        dragEnded = false;
     }
 
     private void Fail(int line, string problem)
@@ -141,17 +144,13 @@ public sealed class ScriptRunner
                 var from = view.DesignToScreen(d.From);
                 var to = view.DesignToScreen(d.To);
                 if (s == 0) { pointer = from; return false; }
+                if (dragEnded) return true; // the release frame
                 if (s > 1) elapsed += dt;
                 float t = d.Seconds <= 0 ? 1f : Math.Clamp(elapsed / d.Seconds, 0f, 1f);
                 pointer = Vector2.Lerp(from, to, t);
-                if (t < 1f || s == 1)
-                {
-                    if (d.Secondary) raw.Secondary = true; else raw.Primary = true;
-                    return false;
-                }
-                // Held at the end point for this frame, released on the next.
                 if (d.Secondary) raw.Secondary = true; else raw.Primary = true;
-                return true;
+                dragEnded = t >= 1f;
+                return false;
             }
 
             case ScriptCommand.Wheel wh:

@@ -11,7 +11,8 @@ public static class GlyphSet
         for (int c = 0x20; c <= 0x7E; c++) yield return c;
         for (int c = 0xA0; c <= 0xFF; c++) yield return c;
         for (int c = 0x2010; c <= 0x2027; c++) yield return c;
-        for (int c = 0x3000; c <= 0x3011; c++) yield return c;
+        for (int c = 0x3000; c <= 0x3003; c++) yield return c;
+        for (int c = 0x300A; c <= 0x3011; c++) yield return c;
         for (int c = 0xFF01; c <= 0xFF5E; c++) yield return c;
     }
 

@@ -24,6 +24,7 @@ public static class ImageCodec
     /// <summary>Reads a JPEG or PNG; damaged or foreign data throws <see cref="InvalidDataException"/>.</summary>
     public static PixelImage Decode(byte[] data)
     {
+        if (data.Length >= 2 && data[0] == 0xFF && data[1] == 0xD8) CheckJpegHeaders(data);
         ImageResult r;
         try
         {
@@ -36,6 +37,33 @@ public static class ImageCodec
         if (r is null || r.Data is null || r.Width <= 0 || r.Height <= 0 || r.Data.Length < r.Width * r.Height * 4)
             throw new InvalidDataException("Not a readable image.");
         return new PixelImage(r.Width, r.Height, r.Data.Length == r.Width * r.Height * 4 ? r.Data : r.Data[..(r.Width * r.Height * 4)]);
+    }
+
+    // The decoder loops for ever on a header segment cut off by the end of the file, so the segments
+    // up to the start of the picture data are checked here first.
+    private static void CheckJpegHeaders(byte[] d)
+    {
+        int i = 2;
+        bool frame = false;
+        while (true)
+        {
+            if (i >= d.Length || d[i] != 0xFF) throw new InvalidDataException("Damaged JPEG: a header segment is missing or cut off.");
+            while (i < d.Length && d[i] == 0xFF) i++;
+            if (i >= d.Length) throw new InvalidDataException("Damaged JPEG: it ends inside its headers.");
+            int m = d[i++];
+            if (m is >= 0xD0 and <= 0xD7 or 0x01) continue;
+            if (m == 0xD9) throw new InvalidDataException("Damaged JPEG: it ends before its picture.");
+            if (i + 2 > d.Length) throw new InvalidDataException("Damaged JPEG: it ends inside its headers.");
+            int len = (d[i] << 8) | d[i + 1];
+            if (len < 2 || i + len > d.Length) throw new InvalidDataException("Damaged JPEG: a header segment runs past the end.");
+            if (m is >= 0xC0 and <= 0xCF and not (0xC4 or 0xC8 or 0xCC)) frame = true;
+            if (m == 0xDA)
+            {
+                if (!frame) throw new InvalidDataException("Damaged JPEG: no frame header before the picture.");
+                return;
+            }
+            i += len;
+        }
     }
 
     public static PixelImage Load(string path) => Decode(File.ReadAllBytes(path));
