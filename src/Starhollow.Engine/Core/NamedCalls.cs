@@ -124,6 +124,21 @@ public sealed class NamedCalls
         return n > 0;
     }
 
+    /// <summary>Runs handler <paramref name="name"/> on that one component (a widget binding's target).</summary>
+    public bool SendTo(Component target, string name, object? arg, bool receiverRequired)
+    {
+        bool ran = false;
+        var o = target.owner;
+        if (o is not null && o.activeInHierarchy && !target.destroyed && TableFor(target.GetType()).TryGetValue(name, out var h))
+        {
+            ran = true;
+            try { h.Invoke(target, arg); }
+            catch (HandlerArgumentException e) { world.Log.Error($"Named call {name} on '{o.Name}': {e.Message}"); }
+        }
+        if (!ran && receiverRequired) world.Log.Error($"{name} has no receiver in {target}");
+        return ran;
+    }
+
     public bool Broadcast(SceneObject target, string name, object? arg, bool receiverRequired)
     {
         int n = BroadcastInner(target, name, arg);

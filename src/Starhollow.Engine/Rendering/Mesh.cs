@@ -1,0 +1,165 @@
+using System.Numerics;
+
+namespace Starhollow.Engine;
+
+/// <summary>
+/// Triangle geometry in an object's local frame. Front faces wind clockwise as seen from the front:
+/// for a triangle (a, b, c), Vector3.Cross(b − a, c − a) points out of the surface, as is usual in a
+/// left-handed frame. The mesh keeps the arrays it is given; after changing their contents in place
+/// call <see cref="MarkChanged"/> so that <see cref="Version"/> tells the backend to upload again.
+/// </summary>
+public sealed partial class Mesh
+{
+    public string Name = "";
+
+    private Vector3[] positions = [];
+    private Vector3[] normals = [];
+    private Vector2[] uvs = [];
+    private Color[] colors = [];
+    private int[] indices = [];
+
+    public Vector3[] Positions => positions;
+    /// <summary>One per vertex, or empty.</summary>
+    public Vector3[] Normals => normals;
+    /// <summary>One per vertex, or empty.</summary>
+    public Vector2[] Uvs => uvs;
+    /// <summary>One per vertex, or empty (white).</summary>
+    public Color[] Colors => colors;
+    /// <summary>Three vertex indices a triangle.</summary>
+    public int[] Indices => indices;
+
+    public int VertexCount => positions.Length;
+    public int TriangleCount => indices.Length / 3;
+    public BoundingBox Bounds { get; private set; }
+
+    /// <summary>Bumped by every change.</summary>
+    public int Version { get; private set; } = 1;
+
+    public Mesh() { }
+
+    public Mesh(string name) => Name = name;
+
+    /// <summary>Replaces the whole geometry. Optional arrays must match the vertex count or be null.</summary>
+    public void SetData(Vector3[] positions, int[] indices, Vector3[]? normals = null, Vector2[]? uvs = null, Color[]? colors = null)
+    {
+        ArgumentNullException.ThrowIfNull(positions);
+        ArgumentNullException.ThrowIfNull(indices);
+        int n = positions.Length;
+        CheckLength(normals, n, nameof(normals));
+        CheckLength(uvs, n, nameof(uvs));
+        CheckLength(colors, n, nameof(colors));
+        if (indices.Length % 3 != 0) throw new ArgumentException($"{indices.Length} indices do not make whole triangles.", nameof(indices));
+        for (int i = 0; i < indices.Length; i++)
+            if ((uint)indices[i] >= (uint)n)
+                throw new ArgumentException($"Index {indices[i]} at {i} is outside the {n} vertices.", nameof(indices));
+
+        this.positions = positions;
+        this.indices = indices;
+        this.normals = normals ?? [];
+        this.uvs = uvs ?? [];
+        this.colors = colors ?? [];
+        Bounds = BoundingBox.FromPoints(positions);
+        Version++;
+    }
+
+    private static void CheckLength<T>(T[]? a, int n, string name)
+    {
+        if (a is not null && a.Length != 0 && a.Length != n)
+            throw new ArgumentException($"{name} has {a.Length} entries for {n} vertices.", name);
+    }
+
+    public void Clear() => SetData([], []);
+
+    public void MarkChanged()
+    {
+        Bounds = BoundingBox.FromPoints(positions);
+        Version++;
+    }
+
+    /// <summary>Smooth normals from the triangles (each face weighted by its area).</summary>
+    public void RecalculateNormals()
+    {
+        normals = ComputeNormals(positions, indices);
+        Version++;
+    }
+
+    private static Vector3[] ComputeNormals(Vector3[] p, int[] idx)
+    {
+        var n = new Vector3[p.Length];
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            int a = idx[t], b = idx[t + 1], c = idx[t + 2];
+            var face = Vector3.Cross(p[b] - p[a], p[c] - p[a]);
+            n[a] += face; n[b] += face; n[c] += face;
+        }
+        for (int i = 0; i < n.Length; i++)
+        {
+            float len = n[i].Length();
+            n[i] = len > 1e-12f ? n[i] / len : Vector3.UnitY;
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// One mesh from many, each placed by its matrix (row-vector form, as <see cref="SceneObject.LocalToWorld"/>).
+    /// Normals go through the inverse transpose; a mirroring matrix has its triangles turned so fronts stay fronts.
+    /// Parts without uvs or colours get zero uvs and white where others have them.
+    /// </summary>
+    public static Mesh Combine(IReadOnlyList<(Mesh mesh, Matrix4x4 transform)> parts, string name = "Combined")
+    {
+        int vertexTotal = 0, indexTotal = 0;
+        bool anyUv = false, anyColor = false;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var m = parts[i].mesh;
+            vertexTotal += m.VertexCount;
+            indexTotal += m.indices.Length;
+            anyUv |= m.uvs.Length > 0;
+            anyColor |= m.colors.Length > 0;
+        }
+
+        var pos = new Vector3[vertexTotal];
+        var nor = new Vector3[vertexTotal];
+        var uv = anyUv ? new Vector2[vertexTotal] : null;
+        var col = anyColor ? new Color[vertexTotal] : null;
+        var idx = new int[indexTotal];
+
+        int vBase = 0, iBase = 0;
+        for (int p = 0; p < parts.Count; p++)
+        {
+            var (m, xf) = parts[p];
+            var srcNormals = m.normals.Length > 0 ? m.normals : ComputeNormals(m.positions, m.indices);
+            var normalMatrix = Matrix4x4.Invert(xf, out var inv) ? Matrix4x4.Transpose(inv) : xf;
+            bool mirrored = Determinant3(xf) < 0f;
+
+            for (int v = 0; v < m.VertexCount; v++)
+            {
+                pos[vBase + v] = Vector3.Transform(m.positions[v], xf);
+                var n = Vector3.TransformNormal(srcNormals[v], normalMatrix);
+                float len = n.Length();
+                nor[vBase + v] = len > 1e-12f ? n / len : srcNormals[v];
+                if (uv is not null) uv[vBase + v] = m.uvs.Length > 0 ? m.uvs[v] : Vector2.Zero;
+                if (col is not null) col[vBase + v] = m.colors.Length > 0 ? m.colors[v] : Color.White;
+            }
+            for (int t = 0; t < m.indices.Length; t += 3)
+            {
+                idx[iBase + t] = m.indices[t] + vBase;
+                idx[iBase + t + 1] = m.indices[mirrored ? t + 2 : t + 1] + vBase;
+                idx[iBase + t + 2] = m.indices[mirrored ? t + 1 : t + 2] + vBase;
+            }
+            vBase += m.VertexCount;
+            iBase += m.indices.Length;
+        }
+
+        var result = new Mesh(name);
+        result.SetData(pos, idx, nor, uv, col);
+        return result;
+    }
+
+    private static float Determinant3(in Matrix4x4 m) =>
+        m.M11 * (m.M22 * m.M33 - m.M23 * m.M32)
+        - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31)
+        + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
+
+    public override string ToString() => $"Mesh '{Name}' {VertexCount} vertices, {TriangleCount} triangles";
+}
