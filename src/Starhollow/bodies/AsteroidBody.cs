@@ -106,7 +106,7 @@ public sealed class AsteroidBody : Component
 
     private void ReturnToPool()
     {
-        if (BufferControl.share is { } pool) pool.ReturnToBuffer(Owner);
+        if (BufferControl.Of(World) is { } pool) pool.ReturnToBuffer(Owner);
         else Owner.SetActive(false);
     }
 }

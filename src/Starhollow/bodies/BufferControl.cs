@@ -13,13 +13,13 @@ public sealed class BufferControl : Component
     /// <summary>Pool place by template name.</summary>
     public Dictionary<string, SceneObject> buffer = new(StringComparer.Ordinal);
 
-    public static BufferControl? share
+    public static BufferControl? share => Of(World.Current);
+
+    /// <summary>The living instance of that world (components use their own world, not the thread's).</summary>
+    public static BufferControl? Of(World world)
     {
-        get
-        {
-            var v = WorldSlot<BufferControl>.Of(World.Current).Value;
-            return v is { Exists: true } ? v : null;
-        }
+        var v = WorldSlot<BufferControl>.Of(world).Value;
+        return v is { Exists: true } ? v : null;
     }
 
     protected override void OnCreate() => WorldSlot<BufferControl>.Of(World).Value = this;

@@ -7,6 +7,7 @@ public sealed class EffectControl : Component
 {
     public ParticleSystem? particles;
 
+    // Set once the particles have played since the effect was handed out; until then it waits for its Play.
     private bool played;
 
     private ParticleSystem? Particles => particles ??= GetComponent<ParticleSystem>() ?? Owner.GetComponentInChildren<ParticleSystem>(true);
@@ -32,10 +33,14 @@ public sealed class EffectControl : Component
 
     protected override void Update()
     {
-        // An effect handed out but not yet played waits for its Play.
-        if (!played || (Particles?.IsAlive ?? false)) return;
+        if (Particles is { IsAlive: true })
+        {
+            played = true; // also a template that plays on enable
+            return;
+        }
+        if (!played) return;
         played = false;
-        if (BufferControl.share is { } pool) pool.ReturnToBuffer(Owner);
+        if (BufferControl.Of(World) is { } pool) pool.ReturnToBuffer(Owner);
         else Owner.SetActive(false);
     }
 }

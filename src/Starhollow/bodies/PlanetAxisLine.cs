@@ -38,7 +38,7 @@ public sealed class PlanetAxisLine : Component
     public void ShowAt(PlanetSystem planet)
     {
         ArgumentNullException.ThrowIfNull(planet);
-        var bodyObject = planet.Owner.FindChild("Body") ?? planet.Owner;
+        var bodyObject = planet.body?.Owner ?? planet.Owner.FindChild(PlanetSystem.BodyName) ?? planet.Owner;
         var o = Owner;
         o.SetParent(bodyObject);
         o.LocalEuler = Vector3.Zero;

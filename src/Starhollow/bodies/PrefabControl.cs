@@ -17,13 +17,13 @@ public sealed class PrefabControl : Component
     public SceneObject? PlanetImplactPrefab;
     public SceneObject? AbsorbEffectPrefab;
 
-    public static PrefabControl? share
+    public static PrefabControl? share => Of(World.Current);
+
+    /// <summary>The living instance of that world (components use their own world, not the thread's).</summary>
+    public static PrefabControl? Of(World world)
     {
-        get
-        {
-            var v = WorldSlot<PrefabControl>.Of(World.Current).Value;
-            return v is { Exists: true } ? v : null;
-        }
+        var v = WorldSlot<PrefabControl>.Of(world).Value;
+        return v is { Exists: true } ? v : null;
     }
 
     protected override void OnCreate() => WorldSlot<PrefabControl>.Of(World).Value = this;
@@ -59,8 +59,8 @@ public sealed class PrefabControl : Component
     private SceneObject HandOut(SceneObject? template, string what)
     {
         if (template is null) throw new InvalidOperationException($"The scene sets no template for {what}.");
-        var pool = BufferControl.share ?? throw new InvalidOperationException("The scene has no object pool.");
-        var o = pool.GetBufferObject(template);
+        // Without a pool a plain copy still works; it is parked inactive when done.
+        var o = BufferControl.Of(World) is { } pool ? pool.GetBufferObject(template) : World.Copy(template, null, active: false);
         o.SetParent(otherZone);
         o.SetActive(true);
         return o;

@@ -48,6 +48,21 @@ public class SunControlTests
     }
 
     [Fact]
+    public void A_preset_number_outside_the_table_keeps_the_records_colours()
+    {
+        var w = World();
+        var (_, _, sun) = Star(w);
+        var record = SunRecord(color: 35);
+        var main = record.mainColor;
+
+        sun.CreateSun(record);
+
+        Assert.Equal(-1, record.color);
+        Assert.Equal(main, record.mainColor);
+        Assert.Equal(C(main), MaterialOf(sun.image!).GetColor("_Color1"));
+    }
+
+    [Fact]
     public void Creation_sets_sheet_scale_tilt_size_and_switches_the_effects_on()
     {
         var w = World();
