@@ -28,7 +28,7 @@ void main()
 
     float band = clamp(t.r * _MainColorScale, 0.0, 1.0);
     vec3 albedo = mix(_GroundColor.rgb, _Color.rgb, band);
-    albedo *= 0.72 + 0.5 * t.g;
+    albedo *= 0.5 + 0.85 * t.g;
     // Storms: a lighter eye ringed darker.
     albedo = mix(albedo, mix(_Color.rgb, vec3(1.0), 0.35), t.b * 0.55);
     albedo *= _Brightness;
@@ -39,8 +39,8 @@ void main()
     vec3 lit = albedo * (0.035 + 1.05 * day);
 
     float fres = pow(1.0 - mu, 3.0);
-    vec3 haze = mix(_Color.rgb, vec3(0.9, 0.95, 1.0), 0.4) * fres * 0.55 * day;
+    vec3 haze = mix(_Color.rgb, vec3(0.9, 0.95, 1.0), 0.4) * fres * 0.35 * day;
     float night = 1.0 - smoothstep(-0.25, 0.1, ndl);
-    vec3 glow = _Emission.rgb * _EmissionLevel * (night * (0.25 + 0.45 * t.r) + fres * (0.4 + 0.8 * night));
+    vec3 glow = _Emission.rgb * _EmissionLevel * (night * (0.06 + 0.3 * t.r * t.g) + fres * (0.3 + 0.9 * night));
     finalColor = vec4(lit + haze + glow, 1.0);
 }

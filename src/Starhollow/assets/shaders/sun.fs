@@ -15,9 +15,10 @@ out vec4 finalColor;
 
 vec3 frameSample(vec2 uv)
 {
-    // Stay half a texel inside the frame so filtering never reads a neighbouring frame.
-    vec2 inset = 0.5 / (vec2(textureSize(_MainTex, 0)) * _MainTex_ST.xy);
-    vec2 local = clamp(vec2(fract(uv.x), uv.y), inset, 1.0 - inset);
+    // The frame's edge texels lie on the seam and the poles: map 0 … 1 onto their centres, so
+    // filtering never reads a neighbouring frame and the seam closes.
+    vec2 texels = vec2(textureSize(_MainTex, 0)) * _MainTex_ST.xy;
+    vec2 local = (0.5 + clamp(uv, 0.0, 1.0) * (texels - 1.0)) / texels;
     return texture(_MainTex, local * _MainTex_ST.xy + _MainTex_ST.zw).rgb;
 }
 

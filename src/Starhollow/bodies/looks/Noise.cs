@@ -65,6 +65,11 @@ internal sealed class Noise
     /// <summary>Gradient noise, roughly in −1 … 1, zero at lattice points.</summary>
     public float Gradient(Vector3 p)
     {
+        // Turn the lattice off the axes (x + y + z onto y) so zero lines do not follow the map's grid.
+        p = new Vector3(
+            0.788675f * p.X - 0.211325f * p.Y - 0.577350f * p.Z,
+            0.577350f * p.X + 0.577350f * p.Y + 0.577350f * p.Z,
+            -0.211325f * p.X + 0.788675f * p.Y - 0.577350f * p.Z);
         int x0 = (int)MathF.Floor(p.X), y0 = (int)MathF.Floor(p.Y), z0 = (int)MathF.Floor(p.Z);
         float fx = p.X - x0, fy = p.Y - y0, fz = p.Z - z0;
         float u = Fade(fx), v = Fade(fy), w = Fade(fz);

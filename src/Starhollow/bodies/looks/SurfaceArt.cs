@@ -10,7 +10,7 @@ namespace Starhollow;
 /// </summary>
 internal static class SurfaceArt
 {
-    public const int FrameWidth = 128, FrameHeight = 64;
+    public const int FrameWidth = 256, FrameHeight = 128;
     public const int SurfaceWidth = 512, SurfaceHeight = 256;
     public const int SpriteSize = 128;
     public const int NebulaSize = 256;
@@ -61,25 +61,24 @@ internal static class SurfaceArt
             int col = f % columns, row = f / columns;
             float phase = 2f * MathF.PI * f / frames;
             var loop = new Vector3(MathF.Cos(phase), MathF.Sin(phase), 0f);
-            float v = (fy + 0.5f) / FrameHeight;
+            // Edge texels sit on the seam and the poles themselves, so a frame closes on itself without wrapping.
+            float v = fy / (FrameHeight - 1f);
             int y = (rows - 1 - row) * FrameHeight + fy; // top row of frames first
             for (int fx = 0; fx < FrameWidth; fx++)
             {
-                var p = Noise.SpherePoint((fx + 0.5f) / FrameWidth, v);
-                // Slow warp that drifts round the loop makes the cells boil instead of sliding.
-                var warp = new Vector3(
-                    noise.Gradient(p * 1.7f + loop * 0.55f),
-                    noise.Gradient(p * 1.7f + loop * 0.55f + new Vector3(31.7f, 0, 0)),
-                    noise.Gradient(p * 1.7f + loop * 0.55f + new Vector3(0, 57.3f, 0)));
-                var (f1, f2) = noise.Cells(p * 7f + warp * 0.9f);
-                float cell = Smooth(0.02f, 0.45f, f2 - f1);           // bright granules, dark lanes
-                float fine = noise.Gradient(p * 22f + loop * 0.8f) * 0.5f + 0.5f;
-                float large = noise.Fbm(p * 2.2f + loop * 0.25f, 3);
-                float spots = Smooth(-0.45f, -0.3f, large);              // 0 in a dark spot
-                float value = (0.35f + 0.65f * cell) * (0.85f + 0.15f * fine);
-                value *= 0.45f + 0.55f * spots;
-                float hot = Smooth(0.25f, 0.55f, large) * cell;
-                Put(px, (y * w + col * FrameWidth + fx) * 4, value, hot, fine, 1f);
+                var p = Noise.SpherePoint(fx / (FrameWidth - 1f), v);
+                // A slow warp drifting round the loop makes the surface boil instead of sliding.
+                var q = p * 1.6f + loop * 0.5f;
+                var warp = new Vector3(noise.Gradient(q), noise.Gradient(q + new Vector3(31.7f, 0, 0)), noise.Gradient(q + new Vector3(0, 57.3f, 0)));
+                // Granules: bright where the noise is far from zero, dark lanes along its zero lines.
+                var g = p * 5.5f + warp * 0.9f;
+                float gran = Smooth(0.02f, 0.42f, MathF.Abs(noise.Gradient(g + loop * 0.35f)));
+                float gran2 = Smooth(0.0f, 0.5f, MathF.Abs(noise.Gradient(g * 1.9f - loop * 0.5f)));
+                float large = noise.Fbm(p * 2.2f + loop * 0.22f + warp * 0.3f, 3);
+                float spots = Smooth(-0.42f, -0.3f, large);              // 0 in a dark spot
+                float value = (0.3f + 0.5f * gran + 0.2f * gran2) * (0.4f + 0.6f * spots);
+                float hot = Smooth(0.12f, 0.45f, large) * gran;
+                Put(px, (y * w + col * FrameWidth + fx) * 4, value, hot, gran2, 1f);
             }
         });
         t.MarkChanged();
@@ -125,11 +124,14 @@ internal static class SurfaceArt
                     stormSwirl += k * 0.06f * MathF.Sin(d * 9f);
                 }
             }
-            float y = p.Y + turb * noise.Fbm(p * 3f, 4) + 0.03f * noise.Fbm(new Vector3(p.X * 3f, p.Y * 12f, p.Z * 3f), 3) + stormSwirl;
+            // Eddies: noise stretched along the bands, fed its own output, shears the band edges.
+            var sp = new Vector3(p.X * 2.2f, p.Y * 6f, p.Z * 2.2f);
+            float w1 = noise.Fbm(sp, 4);
+            float y = p.Y + turb * w1 + 0.06f * noise.Fbm(new Vector3(p.X * 5f, p.Y * 16f, p.Z * 5f) + new Vector3(w1 * 3f), 4) + stormSwirl;
             float bands = 0.5f + 0.32f * MathF.Sin(y * freq + phaseA) + 0.18f * MathF.Sin(y * freq * 2.3f + phaseB);
             // Pole caps fade into the ground colour.
             bands *= 1f - 0.5f * Smooth(0.75f, 0.98f, MathF.Abs(p.Y));
-            float streak = 0.5f + 0.5f * noise.Fbm(new Vector3(p.X * 2.5f, p.Y * stretch, p.Z * 2.5f), 4);
+            float streak = Math.Clamp(0.5f + 0.8f * noise.Fbm(new Vector3(p.X * 2.5f, y * stretch, p.Z * 2.5f) + new Vector3(w1 * 2f), 5), 0f, 1f);
             return (Math.Clamp(bands, 0f, 1f), streak, stormMask, 1f);
         });
     }
@@ -183,28 +185,85 @@ internal static class SurfaceArt
                     break;
             }
             height = Math.Clamp(height + crater * 0.6f, 0f, 1f);
-            float speck = Smooth(0.55f, 0.8f, noise.Gradient(p * 40f) * 0.5f + 0.5f) * (0.5f + 0.5f * noise.Gradient(p * 6f));
+            float speck = Smooth(0.6f, 0.85f, noise.Gradient(p * 28f) * 0.5f + 0.5f) * Smooth(-0.2f, 0.4f, noise.Fbm(p * 5f, 2));
             return (height, deep, Math.Clamp(speck, 0f, 1f), 1f);
         });
     }
 
-    /// <summary>Continent shapes in alpha (0 open ground, rising inland); RGB white. 0 big continents, 1 islands, 2 caps and belts.</summary>
+    /// <summary>
+    /// Continent shapes in alpha: 0 on open ground, rising inland to 1; RGB white. The coast is put where
+    /// a set share of the sphere is land, so every mask has both. 0 big continents, 1 islands, 2 caps and belts.
+    /// </summary>
     public static Texture RockMask(int number)
     {
         var noise = new Noise(4400 + number * 13);
-        return Surface($"RockMask{number}", SurfaceWidth, SurfaceHeight, (u, v) =>
+        int w = SurfaceWidth, h = SurfaceHeight;
+        var field = new float[w * h];
+        Parallel.For(0, h, y =>
         {
-            var p = Noise.SpherePoint(u, v);
-            float field = number switch
+            float v = (y + 0.5f) / h;
+            for (int x = 0; x < w; x++)
             {
-                0 => noise.Fbm(p * 1.3f, 5) + 0.08f,
-                1 => noise.Fbm(p * 3.2f, 5) - 0.05f,
-                _ => 0.55f * (Smooth(0.55f, 0.85f, MathF.Abs(p.Y)) - 0.5f) + 0.6f * noise.Fbm(p * 2.2f, 5),
-            };
-            float edge = 0.03f * noise.Fbm(p * 14f, 2); // ragged coasts
-            float a = Smooth(0f, 0.38f, field + edge);
-            return (1f, 1f, 1f, a);
+                var p = Noise.SpherePoint((x + 0.5f) / w, v);
+                var warp = new Vector3(noise.Fbm(p * 1.5f, 3), noise.Fbm(p * 1.5f + new Vector3(7.7f, 0, 0), 3), noise.Fbm(p * 1.5f + new Vector3(0, 3.9f, 0), 3));
+                float f = number switch
+                {
+                    0 => noise.Fbm(p * 1.2f + warp * 0.8f, 6),
+                    1 => noise.Fbm(p * 2.8f + warp * 0.6f, 6),
+                    _ => 0.5f * Smooth(0.6f, 0.9f, MathF.Abs(p.Y)) + noise.Fbm(p * 1.8f + warp * 0.7f, 6),
+                };
+                field[y * w + x] = f + 0.04f * noise.Gradient(p * 24f); // ragged coasts
+            }
         });
+        float landShare = number switch { 0 => 0.42f, 1 => 0.3f, _ => 0.38f };
+        // Weighted by texel area (cos latitude), so the share holds on the sphere, not on the map.
+        var order = new (float f, float weight)[w * h];
+        float total = 0f;
+        for (int y = 0; y < h; y++)
+        {
+            float wgt = MathF.Cos(((y + 0.5f) / h - 0.5f) * MathF.PI);
+            for (int x = 0; x < w; x++) order[y * w + x] = (field[y * w + x], wgt);
+            total += wgt * w;
+        }
+        Array.Sort(order, (a, b) => b.f.CompareTo(a.f));
+        float acc = 0f, coast = order[^1].f;
+        foreach (var (f, wgt) in order)
+        {
+            acc += wgt;
+            if (acc >= total * landShare) { coast = f; break; }
+        }
+        // Inland the alpha rises with the share of land below it, so a threshold of 1 − m keeps about m
+        // of the land: _MainSize scales the continents' area, not just their coasts.
+        var landLevels = new List<float>();
+        var landWeights = new List<float>();
+        float landTotal = 0f;
+        foreach (var (f, wgt) in order)
+        {
+            if (f <= coast) break;
+            landLevels.Add(f);
+            landWeights.Add(wgt);
+            landTotal += wgt;
+        }
+        landLevels.Reverse();
+        landWeights.Reverse();
+        var below = new float[landLevels.Count];
+        float run = 0f;
+        for (int i = 0; i < below.Length; i++) { run += landWeights[i]; below[i] = run / landTotal; }
+        var levels = landLevels.ToArray();
+        var t = new Texture(w, h) { Name = $"RockMask{number}" };
+        var px = t.Pixels;
+        for (int i = 0; i < field.Length; i++)
+        {
+            float a = 0f;
+            if (field[i] > coast)
+            {
+                int k = Array.BinarySearch(levels, field[i]);
+                a = below[k < 0 ? Math.Min(~k, below.Length - 1) : k];
+            }
+            Put(px, i * 4, 1f, 1f, 1f, a);
+        }
+        t.MarkChanged();
+        return t;
     }
 
     /// <summary>A soft glow: bright core, long faint tail, zero at the edge.</summary>
