@@ -39,7 +39,7 @@ public sealed class NamedCalls
             {
                 if (m.IsGenericMethodDefinition || m.IsSpecialName || table.ContainsKey(m.Name)) continue;
                 var ps = m.GetParameters();
-                if (ps.Length > 1 || (ps.Length == 1 && ps[0].ParameterType.IsByRef)) continue;
+                if (ps.Length > 1 || (ps.Length == 1 && (ps[0].ParameterType.IsByRef || ps[0].ParameterType.IsByRefLike))) continue; // a span cannot travel as an object
                 if (!own.TryGetValue(m.Name, out var prev) || (prev.GetParameters().Length == 0 && ps.Length == 1))
                     own[m.Name] = m;
             }

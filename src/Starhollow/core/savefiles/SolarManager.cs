@@ -23,8 +23,7 @@ public sealed class SolarManager : Component
     public bool isPaused;
 
     /// <summary>
-    /// Turns a record into a live solar system (empty when the record is null). The simulation installs it;
-    /// until then <see cref="LoadSolarSystem"/> has nothing to build with.
+    /// Turns a record into a live solar system (empty when the record is null) in place of the scene's factory.
     /// </summary>
     public static Func<SolarParameter?, ILiveSolarSystem>? SceneBuilder;
 
@@ -124,10 +123,10 @@ public sealed class SolarManager : Component
         SaveSolarOrderIndex(index);
     }
 
-    /// <summary>Builds the live solar system of a record (an empty one for null) through <see cref="SceneBuilder"/>.</summary>
+    /// <summary>Builds the live solar system of a record (an empty one for null): the scene's factory unless <see cref="SceneBuilder"/> is installed.</summary>
     public static ILiveSolarSystem LoadSolarSystem(SolarParameter? parameter)
     {
-        var build = SceneBuilder ?? throw new InvalidOperationException("No solar-system builder is installed (SolarManager.SceneBuilder).");
+        var build = SceneBuilder ?? SolarSystem.BuildFrom;
         return build(parameter);
     }
 

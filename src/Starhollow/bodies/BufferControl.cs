@@ -1,0 +1,69 @@
+using System.Numerics;
+using Starhollow.Engine;
+
+namespace Starhollow;
+
+/// <summary>
+/// The scene's object pool. Idle copies wait, inactive, under a place named after their template; because
+/// copies are named exactly like their template, a returned object goes back to its template's place.
+/// One per scene; the newest instance is <see cref="share"/>.
+/// </summary>
+public sealed class BufferControl : Component
+{
+    /// <summary>Pool place by template name.</summary>
+    public Dictionary<string, SceneObject> buffer = new(StringComparer.Ordinal);
+
+    public static BufferControl? share => Of(World.Current);
+
+    /// <summary>The living instance of that world (components use their own world, not the thread's).</summary>
+    public static BufferControl? Of(World world)
+    {
+        var v = WorldSlot<BufferControl>.Of(world).Value;
+        return v is { Exists: true } ? v : null;
+    }
+
+    protected override void OnCreate() => WorldSlot<BufferControl>.Of(World).Value = this;
+
+    protected override void OnDestroy()
+    {
+        var slot = WorldSlot<BufferControl>.Of(World);
+        if (ReferenceEquals(slot.Value, this)) slot.Value = null;
+    }
+
+    protected override void OnCopied(Component original) => buffer = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+
+    /// <summary>An idle copy of the template (detached from its place, still inactive), else a new inactive copy.</summary>
+    public SceneObject GetBufferObject(SceneObject objectPrefab)
+    {
+        ArgumentNullException.ThrowIfNull(objectPrefab);
+        var place = PlaceOf(objectPrefab.Name);
+        for (int i = place.ChildCount - 1; i >= 0; i--)
+        {
+            var idle = place.GetChild(i);
+            if (!idle.Exists || idle.ActiveSelf) continue;
+            idle.SetParent(null);
+            return idle;
+        }
+        return World.Copy(objectPrefab, null, active: false);
+    }
+
+    /// <summary>Deactivates the object and parks it under the place named like it.</summary>
+    public void ReturnToBuffer(SceneObject? activeObject)
+    {
+        if (!SceneObject.Alive(activeObject)) return;
+        var o = activeObject!;
+        o.SetActive(false);
+        o.SetParent(PlaceOf(o.Name));
+        o.LocalPosition = Vector3.Zero;
+    }
+
+    private SceneObject PlaceOf(string name)
+    {
+        if (buffer.TryGetValue(name, out var place) && place.Exists) return place;
+        place = World.CreateObject(name, Owner);
+        place.LocalPosition = Vector3.Zero;
+        place.LocalScale = Vector3.One;
+        buffer[name] = place;
+        return place;
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Starhollow.Engine;
+
+namespace Starhollow;
+
+/// <summary>Generated meshes of the bodies that the built-in shapes do not cover.</summary>
+internal static class BodyMeshes
+{
+    public const float RockRadius = 0.35f;
+
+    /// <summary>A lumpy low-poly rock: a subdivided icosahedron pushed in and out by noise, flattened a little.</summary>
+    public static Mesh Rock(int number)
+    {
+        var noise = new Noise(7100 + number);
+        var (pos, idx) = Icosphere(1);
+        uint h = Noise.Mix((uint)(number * 31 + 5));
+        // Each rock its own proportions, so a belt does not look stamped.
+        var stretch = new Vector3(0.8f + 0.4f * Noise.Unit(h), 0.65f + 0.25f * Noise.Unit(Noise.Next(h)), 0.85f + 0.3f * Noise.Unit(Noise.Next(Noise.Next(h))));
+        for (int i = 0; i < pos.Length; i++)
+        {
+            var p = pos[i];
+            float lump = 1f + 0.32f * noise.Fbm(p * 1.3f, 3) - 0.12f * MathF.Abs(noise.Gradient(p * 3.1f));
+            pos[i] = p * lump * stretch * RockRadius;
+        }
+        var m = new Mesh($"Rock{number}");
+        m.SetData(pos, idx);
+        m.RecalculateNormals();
+        return m;
+    }
+
+    /// <summary>A unit icosphere with shared vertices (fronts wind clockwise seen from outside).</summary>
+    public static (Vector3[] positions, int[] indices) Icosphere(int subdivisions)
+    {
+        float t = (1f + MathF.Sqrt(5f)) / 2f;
+        var verts = new List<Vector3>
+        {
+            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0),
+            new(0, -1, t), new(0, 1, t), new(0, -1, -t), new(0, 1, -t),
+            new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
+        };
+        for (int i = 0; i < verts.Count; i++) verts[i] = Vector3.Normalize(verts[i]);
+        var faces = new List<(int, int, int)>
+        {
+            (0, 11, 5), (0, 5, 1), (0, 1, 7), (0, 7, 10), (0, 10, 11),
+            (1, 5, 9), (5, 11, 4), (11, 10, 2), (10, 7, 6), (7, 1, 8),
+            (3, 9, 4), (3, 4, 2), (3, 2, 6), (3, 6, 8), (3, 8, 9),
+            (4, 9, 5), (2, 4, 11), (6, 2, 10), (8, 6, 7), (9, 8, 1),
+        };
+        for (int s = 0; s < subdivisions; s++)
+        {
+            var mid = new Dictionary<long, int>();
+            int Mid(int a, int b)
+            {
+                long key = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+                if (mid.TryGetValue(key, out int m)) return m;
+                verts.Add(Vector3.Normalize(verts[a] + verts[b]));
+                mid[key] = verts.Count - 1;
+                return verts.Count - 1;
+            }
+            var next = new List<(int, int, int)>(faces.Count * 4);
+            foreach (var (a, b, c) in faces)
+            {
+                int ab = Mid(a, b), bc = Mid(b, c), ca = Mid(c, a);
+                next.Add((a, ab, ca)); next.Add((b, bc, ab)); next.Add((c, ca, bc)); next.Add((ab, bc, ca));
+            }
+            faces = next;
+        }
+        var pos = verts.ToArray();
+        var idx = new int[faces.Count * 3];
+        for (int f = 0; f < faces.Count; f++)
+        {
+            var (a, b, c) = faces[f];
+            // Keep the engine's winding: cross(b − a, c − a) points outward.
+            if (Vector3.Dot(Vector3.Cross(pos[b] - pos[a], pos[c] - pos[a]), pos[a] + pos[b] + pos[c]) < 0f) (b, c) = (c, b);
+            idx[f * 3] = a; idx[f * 3 + 1] = b; idx[f * 3 + 2] = c;
+        }
+        return (pos, idx);
+    }
+
+    /// <summary>
+    /// A ray along +Y from 0 to <paramref name="length"/>: two crossed strips (in the XY and ZY planes),
+    /// each seen from both sides. u runs across (0 … 1), v along (0 at the star, 1 at the tip).
+    /// </summary>
+    public static Mesh Beam(float length, float width)
+    {
+        var pos = new List<Vector3>();
+        var nor = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var idx = new List<int>();
+        Span<Vector3> across = [Vector3.UnitX, Vector3.UnitZ];
+        foreach (var side in across)
+        {
+            var n = Vector3.Cross(side, Vector3.UnitY);
+            for (int face = 0; face < 2; face++)
+            {
+                int b = pos.Count;
+                var fn = face == 0 ? n : -n;
+                pos.Add(-side * width / 2f); uv.Add(new Vector2(0, 0));
+                pos.Add(side * width / 2f); uv.Add(new Vector2(1, 0));
+                pos.Add(-side * width / 2f + Vector3.UnitY * length); uv.Add(new Vector2(0, 1));
+                pos.Add(side * width / 2f + Vector3.UnitY * length); uv.Add(new Vector2(1, 1));
+                for (int k = 0; k < 4; k++) nor.Add(fn);
+                int[] tri = [b, b + 2, b + 3, b, b + 3, b + 1];
+                if (Vector3.Dot(Vector3.Cross(pos[b + 2] - pos[b], pos[b + 3] - pos[b]), fn) < 0f)
+                    tri = [b, b + 3, b + 2, b, b + 1, b + 3];
+                idx.AddRange(tri);
+            }
+        }
+        var m = new Mesh("Beam");
+        m.SetData(pos.ToArray(), idx.ToArray(), nor.ToArray(), uv.ToArray());
+        return m;
+    }
+
+    /// <summary>An open cylinder about the Y axis from −halfHeight to +halfHeight.</summary>
+    public static Mesh Cylinder(float radius, float halfHeight, int segments)
+    {
+        var pos = new Vector3[(segments + 1) * 2];
+        var nor = new Vector3[pos.Length];
+        var uv = new Vector2[pos.Length];
+        var idx = new List<int>(segments * 6);
+        for (int j = 0; j <= segments; j++)
+        {
+            float a = 2f * MathF.PI * j / segments;
+            var n = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            pos[j * 2] = n * radius - Vector3.UnitY * halfHeight;
+            pos[j * 2 + 1] = n * radius + Vector3.UnitY * halfHeight;
+            nor[j * 2] = nor[j * 2 + 1] = n;
+            uv[j * 2] = new Vector2((float)j / segments, 0);
+            uv[j * 2 + 1] = new Vector2((float)j / segments, 1);
+        }
+        for (int j = 0; j < segments; j++)
+        {
+            int a = j * 2, b = a + 1, c = a + 2, d = a + 3;
+            idx.AddRange([a, b, d, a, d, c]);
+        }
+        var arr = idx.ToArray();
+        // Winding fixed against the outward normal, whatever the order above gives.
+        for (int t = 0; t < arr.Length; t += 3)
+        {
+            var p0 = pos[arr[t]];
+            var face = Vector3.Cross(pos[arr[t + 1]] - p0, pos[arr[t + 2]] - p0);
+            if (Vector3.Dot(face, nor[arr[t]]) < 0f) (arr[t + 1], arr[t + 2]) = (arr[t + 2], arr[t + 1]);
+        }
+        var m = new Mesh("AxisShaft");
+        m.SetData(pos, arr, nor, uv);
+        return m;
+    }
+}

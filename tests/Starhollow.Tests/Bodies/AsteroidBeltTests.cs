@@ -1,0 +1,165 @@
+using System.Numerics;
+using GameDefine;
+using Starhollow.Engine;
+using Starhollow.Tests.Engine;
+using static Starhollow.Tests.Bodies.BodyFixtures;
+
+namespace Starhollow.Tests.Bodies;
+
+public class AsteroidBeltTests
+{
+    // Vertex 0 of each rock sits at the rock's own origin, so it marks where the rock was placed.
+    private static Mesh Rock()
+    {
+        var m = new Mesh("rock");
+        m.SetData([Vector3.Zero, new(0.01f, 0, 0), new(0, 0.01f, 0)], [0, 1, 2]);
+        return m;
+    }
+
+    private static AsteroidBelt Belt(World w, int amount, float radius = 0.5f, float basic = 2f, float spin = 0.1f)
+    {
+        var root = w.CreateObject("Belt");
+        var beltbody = w.CreateObject("beltbody", root);
+        var image = w.CreateObject("image", beltbody);
+        var imageMesh = (MeshRenderer)image.AddComponent(new MeshRenderer());
+        image.AddComponent(new LineRenderer { Visible = false });
+        var rock = w.CreateObject("rock", image);
+        rock.SetActive(false);
+        var reference = (MeshRenderer)rock.AddComponent(new MeshRenderer { Mesh = Rock() });
+        var belt = (AsteroidBelt)root.AddComponent(new AsteroidBelt
+        {
+            beltbody = beltbody, image = image, imageMesh = imageMesh, referenceMesh = reference, basicRadius = basic,
+        });
+        belt.ConfigBelt(new AsteroidBeltDetail { amount = amount, radius = radius, selfRotateSpeed = spin, axis = new Axis(20, 0, 35) });
+        return belt;
+    }
+
+    private static int Drawn(AsteroidBelt belt) => (belt.imageMesh!.Mesh?.VertexCount ?? 0) / 3;
+
+    private static IEnumerable<Vector3> RockPlaces(AsteroidBelt belt)
+    {
+        var p = belt.imageMesh!.Mesh!.Positions;
+        for (int i = 0; i < p.Length; i += 3) yield return p[i];
+    }
+
+    [Fact]
+    public void Rocks_lie_within_nine_percent_of_the_ring_and_a_fifth_off_its_plane_all_around()
+    {
+        var w = World(seed: 7);
+        var belt = Belt(w, 400, radius: 0.5f, basic: 2f);
+        // A tilted, turned belt still merges in the image's own upright frame.
+        belt.beltbody!.LocalEuler = new Vector3(20, 0, 35);
+        belt.image!.LocalEuler = new Vector3(0, 123, 0);
+        belt.Owner.LocalPosition = new Vector3(50, 0, 0);
+
+        belt.AddAmount(-1);
+
+        var places = RockPlaces(belt).ToList();
+        Assert.Equal(400, places.Count);
+        int[] quadrants = new int[4];
+        foreach (var p in places)
+        {
+            float d = MathF.Sqrt(p.X * p.X + p.Z * p.Z);
+            Assert.InRange(d, 0.91f * 2.5f - 1e-4f, 1.09f * 2.5f + 1e-4f);
+            Assert.InRange(p.Y, -0.2f - 1e-5f, 0.2f + 1e-5f);
+            quadrants[(p.X >= 0 ? 0 : 1) + (p.Z >= 0 ? 0 : 2)]++;
+        }
+        Assert.All(quadrants, q => Assert.InRange(q, 60, 140));
+        Assert.Equal(AsteroidBelt.CombinedMeshName, belt.imageMesh!.Mesh!.Name);
+        Assert.Equal(new Vector3(20, 0, 35), belt.beltbody.LocalEuler);
+        Assert.Equal(Vector3.Zero, belt.beltbody.LocalPosition);
+        Assert.Equal(2.5f * 1.09f, belt.BeltRadius, 5);
+    }
+
+    [Fact]
+    public void Past_four_hundred_rocks_are_counted_but_not_drawn()
+    {
+        var w = World();
+        var belt = Belt(w, 500);
+        belt.AddAmount(-1);
+        Assert.Equal((400, 500), (Drawn(belt), belt.numberOfAsteroid));
+
+        var mesh = belt.imageMesh!.Mesh;
+        belt.AddAmount(10);
+        Assert.Equal((400, 510), (Drawn(belt), belt.numberOfAsteroid));
+        Assert.Same(mesh, belt.imageMesh.Mesh);
+    }
+
+    [Fact]
+    public void Adding_rocks_keeps_the_old_ones_and_zero_leaves_the_mesh_alone()
+    {
+        var w = World();
+        var belt = Belt(w, 30);
+        belt.AddAmount(-1);
+        var before = RockPlaces(belt).ToList();
+        var mesh = belt.imageMesh!.Mesh!;
+        int version = mesh.Version;
+
+        belt.AddAmount(0);
+        Assert.Same(mesh, belt.imageMesh.Mesh);
+        Assert.Equal(version, mesh.Version);
+
+        belt.AddAmount(10);
+        var after = RockPlaces(belt).ToList();
+        Assert.Equal(40, after.Count);
+        Assert.Equal(before, after.Take(30));
+        Assert.Equal(40, belt.numberOfAsteroid);
+    }
+
+    [Fact]
+    public void The_merged_mesh_is_built_once_and_not_again_while_the_belt_turns()
+    {
+        var w = World();
+        var belt = Belt(w, 200, spin: 0.25f);
+        belt.AddAmount(-1);
+        var mesh = belt.imageMesh!.Mesh!;
+        int version = mesh.Version;
+        var start = belt.image!.LocalRotation;
+
+        w.Frames(60);
+
+        Assert.Same(mesh, belt.imageMesh.Mesh);
+        Assert.Equal(version, mesh.Version);
+        Assert.Equal(90f, YawFrom(start, belt.image.LocalRotation), 1);
+    }
+
+    [Fact]
+    public void Rebuild_starts_over_at_the_new_radius_with_the_records_amount()
+    {
+        var w = World();
+        var belt = Belt(w, 50, radius: 0.5f, basic: 2f);
+        belt.AddAmount(-1);
+        belt.AddAmount(20);
+
+        belt.basicRadius = 10f;
+        belt.Rebuild();
+
+        Assert.Equal((50, 50), (Drawn(belt), belt.numberOfAsteroid));
+        Assert.All(RockPlaces(belt), p => Assert.InRange(MathF.Sqrt(p.X * p.X + p.Z * p.Z), 0.91f * 10.5f - 1e-3f, 1.09f * 10.5f + 1e-3f));
+    }
+
+    [Theory]
+    [InlineData(3f, 30)]   // 2 × 9 = 18 is raised to 30
+    [InlineData(10f, 200)]
+    [InlineData(20f, 360)]
+    public void The_highlight_circle_has_two_r_squared_points_within_30_and_360(float r, int points)
+    {
+        var w = World();
+        var belt = Belt(w, 10, radius: 1f, basic: r - 1f);
+        var line = belt.image!.GetComponent<LineRenderer>()!;
+
+        belt.HighLightOrbit();
+        Assert.Equal(points, line.PositionCount);
+        Assert.True(line.Visible);
+        Assert.False(line.UseWorldSpace);
+        Assert.Equal(0.18f * r, line.StartWidth, 4);
+        AssertVector(new Vector3(0, 0, r), line.GetPosition(0));
+        int q = points / 4;
+        if (points % 4 == 0) AssertVector(new Vector3(r, 0, 0), line.GetPosition(q), 1e-3f);
+        Assert.All(line.Positions.ToArray(), p => Assert.Equal(r, p.Length(), 3));
+
+        belt.HiddenOrbit();
+        Assert.Equal(0, line.PositionCount);
+        Assert.False(line.Visible);
+    }
+}
