@@ -48,6 +48,8 @@ public sealed class RaylibHost : IDisposable
     public FontAtlas Atlas { get; }
     public TextRenderer Text { get; }
     public ScreenCapture Capture { get; }
+    public SceneRenderer Scene { get; }
+    public UiRenderer Ui { get; }
     public FrameStats Stats { get; } = new();
     public long FrameCount { get; private set; }
     /// <summary>True between this frame's drawing and its showing.</summary>
@@ -86,6 +88,12 @@ public sealed class RaylibHost : IDisposable
             Atlas = FontAtlas.Load(latin, cjk, GlyphSet.For(GlyphSet.TextFiles(Assets.Texts).Concat(options.ExtraTexts)));
             Text = new TextRenderer(Atlas);
             Capture = new ScreenCapture(this);
+            Scene = new SceneRenderer(Shaders, world.Log);
+            Ui = new UiRenderer(Text, Scene.Gpu);
+            UIKit.For(world).Measurer = Text;
+            // The world's cameras first, the widgets last, over everything.
+            Passes.Add(static h => h.Scene.Draw(h.World, RL.GetRenderWidth(), RL.GetRenderHeight()));
+            Passes.Add(static h => h.Ui.Draw(h.World));
             world.Service<IScreenCapture>(_ => Capture);
             world.Draw = DrawFrame;
             UpdateScreen();
@@ -192,6 +200,7 @@ public sealed class RaylibHost : IDisposable
     public void Dispose()
     {
         if (!open) return;
+        Scene?.Dispose();
         Atlas?.Dispose();
         Shaders?.Dispose();
         if (World.Draw == DrawFrame) World.Draw = null;

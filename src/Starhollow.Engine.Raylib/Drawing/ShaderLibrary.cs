@@ -36,9 +36,8 @@ public sealed class ShaderProgram
             if (Reserved.Contains(u.Name) || u.Kind == UniformKind.Mat4 || byName.ContainsKey(u.Name)) continue;
             int loc = Loc(u.Name);
             if (loc < 0) continue; // declared but optimised away
-            int st = u.Kind == UniformKind.Sampler2D ? Loc(u.Name + "_ST") : -1;
             byName[u.Name] = ps.Count;
-            ps.Add(new ShaderParam(u.Name, u.Kind, loc, st));
+            ps.Add(new ShaderParam(u.Name, u.Kind, loc));
         }
         Params = ps.ToArray();
     }
@@ -53,8 +52,8 @@ public sealed class ShaderProgram
     };
 }
 
-/// <summary>A material parameter of a shader; a texture's scale and offset go to NAME_ST when declared.</summary>
-public sealed record ShaderParam(string Name, UniformKind Kind, int Location, int ScaleOffsetLocation)
+/// <summary>A material parameter of a shader; a vec4 NAME_ST takes texture NAME's scale and offset.</summary>
+public sealed record ShaderParam(string Name, UniformKind Kind, int Location)
 {
     public bool IsScaleOffset => Name.EndsWith("_ST", StringComparison.Ordinal);
 }

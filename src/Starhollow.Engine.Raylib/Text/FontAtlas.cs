@@ -118,7 +118,7 @@ public sealed unsafe class FontAtlas : IDisposable
         };
         Raylib_cs.Raylib.UnloadImage(atlas);
         Raylib_cs.Raylib.GenTextureMipmaps(ref f.Texture);
-        Raylib_cs.Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        Raylib_cs.Raylib.SetTextureFilter(f.Texture, Raylib_cs.TextureFilter.Trilinear);
         font = f;
         loaded = true;
 

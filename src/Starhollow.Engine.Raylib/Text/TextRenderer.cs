@@ -9,7 +9,7 @@ namespace Starhollow.Engine.Raylib.Text;
 /// Measures and draws single lines with the merged atlas, without allocating: characters are looked up
 /// in the atlas's own table (raylib's lookup walks every glyph) and drawn as textured quads.
 /// </summary>
-public sealed class TextRenderer
+public sealed class TextRenderer : ITextMeasurer
 {
     public FontAtlas Atlas { get; }
 
@@ -21,7 +21,9 @@ public sealed class TextRenderer
     public float LineHeight(float size) => size * LineSpacing;
 
     /// <summary>Width in pixels of one line of text at a font size in pixels.</summary>
-    public float Measure(ReadOnlySpan<char> text, float size)
+    public float Measure(ReadOnlySpan<char> text, float fontSize) => MeasureLine(text, fontSize);
+
+    private float MeasureLine(ReadOnlySpan<char> text, float size)
     {
         float scale = size / Atlas.BaseSize, w = 0f;
         foreach (var r in text.EnumerateRunes()) w += AdvanceScaled(r.Value, scale);
@@ -41,7 +43,7 @@ public sealed class TextRenderer
     }
 
     /// <summary>Draws one line; <paramref name="topLeft"/> is the top-left of the line box in screen pixels, y down.</summary>
-    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color)
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color color)
     {
         float scale = size / Atlas.BaseSize;
         // Centre the font's own line in the taller line box.
