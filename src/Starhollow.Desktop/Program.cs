@@ -1,10 +1,14 @@
+using Starhollow.Engine;
+using Starhollow.Engine.Raylib;
+using Starhollow.Scenes;
+
 namespace Starhollow.Desktop;
 
 public static class Program
 {
     public const string Usage = """
         usage: starhollow [--data-dir DIR] [--lang en|zh-Hant|zh-Hans] [--size WxH] [--seed N]
-                          [--script FILE] [--frames N] [--screenshot FILE.png]
+                          [--script FILE] [--frames N] [--screenshot FILE.png] [--scene NAME] [--stats]
                starhollow save dump FILE.bytes
                starhollow save pack FILE.json OUT.bytes
         """;
@@ -12,7 +16,97 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "save") return SaveTool.Run(args[1..]);
-        Console.WriteLine(Usage);
+        if (args.Length > 0 && args[0] is "--help" or "-h")
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
+
+        DesktopOptions opts;
+        Script? script;
+        try
+        {
+            opts = DesktopOptions.Parse(args);
+            script = opts.Script is null ? null : Script.Load(opts.Script);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"starhollow: {e.Message}");
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        catch (ScriptException e)
+        {
+            Console.Error.WriteLine($"starhollow: {e.Message}");
+            return 1;
+        }
+        return Run(opts, script);
+    }
+
+    private static int Run(DesktopOptions opts, Script? script)
+    {
+        var dataDir = DataFolders.Resolve(opts.DataDir);
+        var world = new World(new WorldOptions
+        {
+            DataFolder = dataDir,
+            Seed = opts.Seed,
+            Device = DeviceInfo.FromMachine(opts.Lang),
+            LogFile = Path.Combine(dataDir, "log.txt"),
+        });
+        SceneCatalog.RegisterAll(world);
+        DesktopScenes.Register(world);
+        string scene = opts.Scene ?? DesktopScenes.Default;
+        if (!world.Scenes.Contains(scene))
+        {
+            Console.Error.WriteLine($"starhollow: no scene named '{scene}'");
+            return 2;
+        }
+
+        RaylibHost host;
+        bool repeatable = script is not null || opts.Frames is not null;
+        try
+        {
+            host = new RaylibHost(world, new HostOptions
+            {
+                Width = opts.Width,
+                Height = opts.Height,
+                FixedStep = repeatable ? 1f / 60f : null,
+                RestoreFullScreen = !repeatable && !opts.SizeGiven,
+                ExtraTexts = DesktopScenes.Texts,
+            });
+        }
+        catch (AssetException e)
+        {
+            Console.Error.WriteLine($"starhollow: cannot start: {e.Message}");
+            return 1;
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"starhollow: cannot start: {e.Message}");
+            return 1;
+        }
+
+        using (host)
+        {
+            DesktopScenes.Attach(host);
+            world.LoadSceneNow(scene);
+            var runner = script is null ? null : new ScriptRunner(script, new DesktopScriptView(host));
+            var driver = new DesktopDriver(runner, opts.Frames, opts.Screenshot);
+            host.Run(driver);
+            if (opts.Screenshot is not null && !driver.ScreenshotSaved)
+            {
+                // The window was closed: draw one more frame for the picture.
+                host.Frame(driver);
+                driver.SaveScreenshot(host);
+            }
+            world.Quit();
+            if (opts.Stats) Console.WriteLine(host.Stats.Summary(world.Screen.Width, world.Screen.Height));
+            if (driver.Failure is not null)
+            {
+                Console.Error.WriteLine($"starhollow: {driver.Failure}");
+                return 1;
+            }
+        }
         return 0;
     }
 }

@@ -77,13 +77,13 @@ public sealed class SolarContent
         var camera = camObject.AddComponent(new Camera { FieldOfView = CameraFieldOfView, NearClip = 0.3f, FarClip = 2000f, Depth = 0f });
         camObject.AddComponent(new PointLight());
 
+        // The look-at sits at the centre; the direction to a reference point, taken in the frame of the turned
+        // centre, is the view: 0 from the front, 1 from 45 degrees above, 2 from straight above (an orbit's top view).
         var virtualCenter = world.CreateObject("VirtualCenter", root);
         var virtualLookat = world.CreateObject("VirtualLookat", virtualCenter);
-        virtualLookat.LocalPosition = new Vector3(0f, 0f, -CameraDistance);
 
-        // Reference points the editor turns to: the centre, the top and the orbit view.
         var points = world.CreateObject("ReferencePoints", root);
-        var refs = new[] { Vector3.Zero, new Vector3(0f, 1f, 0f), Vector3.Zero }
+        var refs = new[] { new Vector3(0f, 0f, 1f), new Vector3(0f, -1f, 1f), new Vector3(0f, -1f, 0.0001f) }
             .Select((p, i) =>
             {
                 var o = world.CreateObject("Reference" + i, points);

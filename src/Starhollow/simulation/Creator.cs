@@ -73,8 +73,7 @@ public sealed partial class Creator : Component
 
     public static string GetPlanetName(PlanetType type) => GetPlanetName((int)type);
 
-    // The English text is the key until the widget kit's lookup is in.
-    private static string TextLookup(string key) => key;
+    private static string TextLookup(string key) => UIKit.For(World.Current).Texts.Get(key);
 
     private static SceneObject Need(SceneObject? template, string name) =>
         template ?? throw new InvalidOperationException($"The scene has no {name}.");

@@ -116,8 +116,16 @@ public class CreatorTests
     }
 
     [Fact]
-    public void Display_names_by_kind()
+    public void Display_names_by_kind_in_the_current_language()
     {
+        var f = new SolarFixture();
+        var texts = UIKit.For(f.World).Texts;
+        texts.Set("Gas Planet", "Gas Planet", "氣態行星", "气态行星");
+        texts.Set("Unknown", "Unknown", "未知", "未知");
+        texts.Language = TextTable.ChineseSimplified;
+        Assert.Equal("气态行星", Creator.GetPlanetName(PlanetType.gas));
+        Assert.Equal("未知", Creator.GetPlanetName(7));
+        texts.Language = TextTable.English;
         Assert.Equal("Gas Planet", Creator.GetPlanetName(2));
         Assert.Equal("Satellite", Creator.GetPlanetName(6));
         Assert.Equal("Unknown", Creator.GetPlanetName(7));

@@ -44,6 +44,35 @@ public class SolarSystemTests
         Assert.Same(other.orbits[1].subOrbit!.planets[0].Owner, other.FindFirstSun());
     }
 
+    [Fact]
+    public void Relighting_from_the_camera_or_the_players_system()
+    {
+        var (f, solar) = Build([Gas()], [Rock()]);
+        var record = new SolarParameter();
+        record.mainOrbit!.planets.Add(Sun());
+        var star = SolarSystem.BuildFrom(record);
+        var manager = f.World.CreateObject("SolarManager").AddComponent<SolarManager>();
+        manager.currentSolar = star;
+        Assert.Same(star.Owner, f.Cam.masterSolarPosition);
+        solar.ReConfigMasterSolarAsSun();
+        Assert.All(solar.AllPlanets(), p => Assert.Same(star.Owner, p.sunPosition));
+        solar.ReConfigCamAsSun();
+        Assert.All(solar.AllPlanets(), p => Assert.Same(f.Cam.sunPosition, p.sunPosition));
+    }
+
+    [Fact]
+    public void Layers_change_for_a_whole_hierarchy()
+    {
+        var (_, solar) = Build([Sun()], [Gas()]);
+        LayerTools.ChangeToLayer("PlanetEdit", solar.Owner);
+        int layer = Layers.NameToLayer("PlanetEdit");
+        Assert.True(layer > 0);
+        Assert.All(AllBelow(solar.Owner), o => Assert.Equal(layer, o.Layer));
+    }
+
+    private static IEnumerable<SceneObject> AllBelow(SceneObject o) =>
+        o.Children.SelectMany(AllBelow).Prepend(o);
+
     public static TheoryData<PlanetType[], bool> Standalone => new()
     {
         { [], true },

@@ -1,0 +1,21 @@
+using System.Numerics;
+using Starhollow.Engine.Imaging;
+using Starhollow.Engine.Raylib;
+
+namespace Starhollow.Desktop;
+
+/// <summary>Answers a script's questions from what the window shows.</summary>
+public sealed class DesktopScriptView : IScriptView
+{
+    private readonly RaylibHost host;
+
+    public DesktopScriptView(RaylibHost host) => this.host = host;
+
+    public bool TryFindClickTarget(string text, out Vector2 screenPoint) => ScreenQuery.TryFindClickTarget(host.World, text, out screenPoint);
+
+    public bool IsLabelVisible(string text) => ScreenQuery.IsLabelVisible(host.World, text);
+
+    public Vector2 DesignToScreen(Vector2 design) => ScreenQuery.DesignToScreen(host.World, design);
+
+    public void SaveShot(string path) => ImageCodec.Save(host.Capture.Capture(), path);
+}

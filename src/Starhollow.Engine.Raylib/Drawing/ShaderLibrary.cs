@@ -1,0 +1,106 @@
+using System.Text.RegularExpressions;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Starhollow.Engine.Raylib.Drawing;
+
+/// <summary>A compiled shader with the locations of everything it declares.</summary>
+public sealed class ShaderProgram
+{
+    public string Name { get; }
+    public Shader Shader { get; }
+    /// <summary>Uniforms the renderer fills itself (matrices, lights); never taken from a material.</summary>
+    public readonly int Mvp, MatModel, MatNormal, MatView, LightCount, LightPos, LightColor, LightRange, Ambient, CameraPos;
+    /// <summary>Every other declared uniform: the material parameters this shader takes.</summary>
+    public readonly ShaderParam[] Params;
+    private readonly Dictionary<string, int> byName = new(StringComparer.Ordinal);
+
+    internal ShaderProgram(string name, Shader shader, List<UniformDecl> uniforms)
+    {
+        Name = name;
+        Shader = shader;
+        int Loc(string n) => RL.GetShaderLocation(shader, n);
+        Mvp = Loc("mvp");
+        MatModel = Loc("matModel");
+        MatNormal = Loc("matNormal");
+        MatView = Loc("matView");
+        LightCount = Loc("_LightCount");
+        LightPos = Loc("_LightPos");
+        LightColor = Loc("_LightColor");
+        LightRange = Loc("_LightRange");
+        Ambient = Loc("_Ambient");
+        CameraPos = Loc("_CameraPos");
+        var ps = new List<ShaderParam>();
+        foreach (var u in uniforms)
+        {
+            if (Reserved.Contains(u.Name) || u.Kind == UniformKind.Mat4 || byName.ContainsKey(u.Name)) continue;
+            int loc = Loc(u.Name);
+            if (loc < 0) continue; // declared but optimised away
+            byName[u.Name] = ps.Count;
+            ps.Add(new ShaderParam(u.Name, u.Kind, loc));
+        }
+        Params = ps.ToArray();
+    }
+
+    /// <summary>The parameter's index in <see cref="Params"/>, or -1 when the shader lacks it.</summary>
+    public int IndexOf(string name) => byName.TryGetValue(name, out int i) ? i : -1;
+
+    internal static readonly HashSet<string> Reserved = new(StringComparer.Ordinal)
+    {
+        "mvp", "matModel", "matNormal", "matView", "matProjection",
+        "_LightCount", "_LightPos", "_LightColor", "_LightRange", "_Ambient", "_CameraPos",
+    };
+}
+
+/// <summary>A material parameter of a shader; a vec4 NAME_ST takes texture NAME's scale and offset.</summary>
+public sealed record ShaderParam(string Name, UniformKind Kind, int Location)
+{
+    public bool IsScaleOffset => Name.EndsWith("_ST", StringComparison.Ordinal);
+}
+
+/// <summary>Shaders by name: assets/shaders/NAME.vs and NAME.fs, GLSL 330, compiled once.</summary>
+public sealed partial class ShaderLibrary : IDisposable
+{
+    private readonly string folder;
+    private readonly Dictionary<string, ShaderProgram> loaded = new(StringComparer.Ordinal);
+
+    public ShaderLibrary(string folder) => this.folder = folder;
+
+    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
+    private static partial Regex SafeName();
+
+    /// <summary>Checks a shader name; names that could point outside the shader folder are refused.</summary>
+    public static bool IsValidName(string name) => SafeName().IsMatch(name);
+
+    /// <summary>Compiles every shader in the folder, so that a broken one stops start-up rather than a later scene.</summary>
+    public void LoadAll()
+    {
+        if (!Directory.Exists(folder)) throw new AssetException(folder, "the shader folder is missing");
+        foreach (var vs in Directory.EnumerateFiles(folder, "*.vs").Order(StringComparer.Ordinal))
+            Get(Path.GetFileNameWithoutExtension(vs));
+    }
+
+    public ShaderProgram Get(string name)
+    {
+        if (loaded.TryGetValue(name, out var p)) return p;
+        if (!IsValidName(name)) throw new ArgumentException($"'{name}' is not a shader name (letters, digits, '_' and '-' only).", nameof(name));
+        var vsPath = Path.Combine(folder, name + ".vs");
+        var fsPath = Path.Combine(folder, name + ".fs");
+        var vs = System.Text.Encoding.UTF8.GetString(AssetFolder.Read(vsPath));
+        var fs = System.Text.Encoding.UTF8.GetString(AssetFolder.Read(fsPath));
+        var shader = RL.LoadShaderFromMemory(vs, fs);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new AssetException(fsPath, $"shader '{name}' ({name}.vs, {name}.fs) does not compile; the log above has the compiler's message");
+        var uniforms = ShaderSource.Uniforms(vs);
+        uniforms.AddRange(ShaderSource.Uniforms(fs));
+        p = new ShaderProgram(name, shader, uniforms);
+        loaded[name] = p;
+        return p;
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in loaded.Values) RL.UnloadShader(p.Shader);
+        loaded.Clear();
+    }
+}
