@@ -50,10 +50,9 @@ void main()
     bool sameSide = dot(n, l) * dot(n, v) > 0.0;
     float light = sameSide ? 0.25 + 0.85 * face : (0.2 + 0.6 * face) * (1.0 - density * 0.6);
 
-    // The planet sits at the ring's centre; its radius is about half the inner edge's.
+    // The planet sits at the ring's centre; a ring's scale is about the planet's radius.
     vec3 centre = vec3(matModel[3]);
-    float scale = length(vec3(matModel[0]));
-    float radius = 0.55 * 1.2 * scale;
+    float radius = 0.97 * length(vec3(matModel[0]));
     vec3 toSun = l;
     vec3 oc = fragPosition - centre;
     float b = dot(oc, toSun);

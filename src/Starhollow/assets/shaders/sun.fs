@@ -29,13 +29,15 @@ void main()
     vec3 v = normalize(_CameraPos - fragPosition);
     float mu = clamp(abs(dot(n, v)), 0.0, 1.0);
 
-    vec3 cool = _Color2.rgb;
     vec3 hot = _Color1.rgb;
-    vec3 c = mix(cool, hot, smoothstep(0.12, 0.8, s.r));
-    c = mix(c, vec3(1.0), s.g * 0.45 + smoothstep(0.8, 1.0, s.r) * 0.25);
-    // Granulation fades toward the limb, which glows in the main colour.
-    float rim = pow(1.0 - mu, 2.0);
-    c = mix(c, mix(hot, vec3(1.0), 0.35), rim * 0.8);
-    c *= 0.78 + 0.32 * mu + 0.25 * rim;
+    vec3 cool = _Color2.rgb;
+    // Granules in the main colour over lanes of the sub colour; hot faculae whiten.
+    vec3 c = mix(mix(cool, hot, 0.35), hot, smoothstep(0.2, 0.75, s.r));
+    c = mix(c, vec3(1.0), s.g * 0.5 + smoothstep(0.75, 1.0, s.r) * 0.3);
+    // Toward the limb the surface thins into a glowing rim of the sub colour, lifted toward the main.
+    float rim = pow(1.0 - mu, 1.6);
+    vec3 limb = mix(cool, hot, 0.45) * 1.25 + 0.1;
+    c = mix(c, limb, rim * 0.85);
+    c *= 0.9 + 0.2 * mu;
     finalColor = vec4(c, 1.0);
 }

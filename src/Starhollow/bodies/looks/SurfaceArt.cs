@@ -94,7 +94,7 @@ internal static class SurfaceArt
                     float gran = Smooth(0.02f, 0.42f, MathF.Abs(noise.Gradient(g + loop * 0.35f)));
                     float gran2 = Smooth(0.0f, 0.5f, MathF.Abs(noise.Gradient(g * 1.9f - loop * 0.5f)));
                     float spots = Smooth(-0.42f, -0.3f, large);              // 0 in a dark spot
-                    float value = (0.3f + 0.5f * gran + 0.2f * gran2) * (0.4f + 0.6f * spots);
+                    float value = (0.42f + 0.42f * gran + 0.16f * gran2) * (0.45f + 0.55f * spots);
                     float hot = Smooth(0.12f, 0.45f, large) * gran;
                     Put(px, (y * w + col * FrameWidth + fx) * 4, value, hot, gran2, 1f);
                 }
