@@ -112,6 +112,88 @@ public sealed class LooksWindowTests
         Assert.True(Correlation(before, after) > 0.4, $"the ring hides the planet (correlation {Correlation(before, after):0.00})");
     }
 
+    [LooksWindowFact]
+    public void A_neutron_star_glows_and_sends_two_beams_of_its_colour()
+    {
+        using var stage = new LooksStage();
+        var record = new NeutronDetail { type = PlanetType.neutron, radius = 0.6f, beamLength = 1.5f, beamColor = C(0.3f, 1f, 0.45f), mass = 90000 };
+        var star = stage.Content.Creator.CreatePlanet(record)!;
+        star.Owner.GetComponent<PlanetRotation>()!.isPause = true;
+        stage.View(6f, new Vector3(25f, 20f, 0f));
+        var picture = stage.Frames(150);
+        Keep(picture, "neutron");
+
+        var ends = star.Owner.GetComponent<NeutronStarControl>()!.beam!.beamImage;
+        var centre = stage.Pixel(picture, star.Owner.Position);
+        float glowRadius = stage.PixelRadius(picture, star.Owner.Position, 2f * record.radius);
+        // The glow lights the space around the star.
+        Assert.True(Mean(picture, Circle(centre, glowRadius * 0.6f)) > Luma(picture, (5, 5)) + 0.1f, "no glow around the star");
+        foreach (var image in ends)
+        {
+            // Well out along each beam, past the glow, the beam's green shows.
+            var far = stage.Pixel(picture, image.TransformPoint(new Vector3(0f, 2.5f, 0f)));
+            Assert.InRange(far.X, 0, picture.Width - 1);
+            Assert.InRange(far.Y, 0, picture.Height - 1);
+            // The brightest pixel near that point: the ray may be thin where it is seen edge on.
+            var (r, g, b, _) = Near(far, 3).Select(p => picture[p.X, p.Y]).MaxBy(c => c.G);
+            Assert.True(g > 60 && g > r * 1.4f && g > b * 1.2f, $"beam {image.Name} at {far} is ({r}, {g}, {b})");
+        }
+    }
+
+    [LooksWindowFact]
+    public void A_black_hole_disc_faces_the_camera_from_every_side_and_swirls()
+    {
+        using var stage = new LooksStage();
+        var hole = stage.Content.Creator.CreatePlanet(new BlackHoleDetail { type = PlanetType.blackhole, radius = 1f, mass = 90000 })!;
+        PixelImage? first = null;
+        foreach (var angle in new[] { new Vector3(0f, 0f, 0f), new Vector3(60f, 30f, 0f), new Vector3(-40f, 140f, 0f) })
+        {
+            stage.View(1.8f, angle);
+            var picture = stage.Frames(2);
+            first ??= picture;
+            if (angle.X == 60f) Keep(picture, "blackhole");
+            var centre = stage.Pixel(picture, hole.Owner.Position);
+            Assert.True(Luma(picture, centre) < 0.03f, $"the centre is not black from {angle}");
+            // The bright ring around the dark centre is round on screen: the disc is seen face on.
+            float across = BrightExtent(picture, centre, 1, 0), up = BrightExtent(picture, centre, 0, 1);
+            Assert.True(across > 10 && MathF.Abs(across / up - 1f) < 0.12f, $"from {angle} the ring is {across} wide and {up} high");
+        }
+        stage.View(1.8f);
+        var a = stage.Frames(1);
+        var b = stage.Frames(3);
+        var c0 = stage.Pixel(a, hole.Owner.Position);
+        float r = stage.PixelRadius(a, hole.Owner.Position, 1f);
+        Assert.True(Difference(a, b, Circle(c0, r * 0.6f, 96)) > 0.02f, "the swirl stands still");
+    }
+
+    [LooksWindowFact]
+    public void A_belt_reads_as_separate_shaded_rocks()
+    {
+        using var stage = new LooksStage();
+        var rock = Rock(1f);
+        rock.asteroids.Add(new AsteroidBeltDetail { amount = 400, radius = 0.6f, axis = new Axis(-10f, 0f, 0f), selfRotateSpeed = 0.02f });
+        var planet = stage.Lit(stage.Content.Creator.CreatePlanet(rock)!);
+        foreach (var light in planet.Owner.GetComponentsInChildren<SunLight>()) light.SetupSunPosition(stage.Lamp);
+        // Close up on the belt's near side: the planet stands back so the rocks pass the camera's pivot.
+        planet.Owner.Position = new Vector3(0.6f, -0.35f, 1.7f);
+        stage.View(0.5f, new Vector3(12f, 0f, 0f));
+        var picture = stage.Frames(3);
+        Keep(picture, "belt");
+
+        // Blobs of lit pixels outside the planet's disc.
+        var centre = stage.Pixel(picture, planet.Owner.Position);
+        float pr = stage.PixelRadius(picture, planet.Owner.Position, 1.05f);
+        var blobs = Blobs(picture, p => (p.X - centre.X) * (p.X - centre.X) + (p.Y - centre.Y) * (p.Y - centre.Y) > pr * pr, 0.1f);
+        Assert.True(blobs.Count > 30, $"{blobs.Count} rocks seen");
+        var sizes = blobs.Select(b => b.Count).Order().ToArray();
+        Assert.True(sizes[sizes.Length / 2] >= 4, $"the typical rock is {sizes[sizes.Length / 2]} pixels: dots, not rocks");
+        // A rock has a lit face and darker faces: the brightness inside the bigger blobs spreads.
+        var big = blobs.Where(b => b.Count >= 12).ToList();
+        Assert.NotEmpty(big);
+        float spread = big.Average(b => b.Max(p => Luma(picture, p)) - b.Min(p => Luma(picture, p)));
+        Assert.True(spread > 0.08f, $"rocks are flat blobs (spread {spread:0.00})");
+    }
+
     // ---- reading pictures ----
 
     internal static float Luma(PixelImage p, (int X, int Y) at)
@@ -132,6 +214,59 @@ public sealed class LooksWindowTests
         float sum = 0; int n = 0;
         foreach (var at in points) { sum += MathF.Abs(Luma(a, at) - Luma(b, at)); n++; }
         return n == 0 ? 0 : sum / n;
+    }
+
+    // Half the width of the bright band through the centre along (dx, dy): from the dark middle outward.
+    internal static float BrightExtent(PixelImage p, (int X, int Y) c, int dx, int dy)
+    {
+        float Reach(int sign)
+        {
+            int last = 0;
+            for (int k = 1; k < Math.Max(p.Width, p.Height); k++)
+            {
+                var at = (c.X + sign * dx * k, c.Y + sign * dy * k);
+                if (at.Item1 < 0 || at.Item2 < 0 || at.Item1 >= p.Width || at.Item2 >= p.Height) break;
+                if (Luma(p, at) > 0.35f) last = k;
+            }
+            return last;
+        }
+        return (Reach(1) + Reach(-1)) / 2f;
+    }
+
+    // Connected groups of pixels brighter than the threshold where the filter lets them be.
+    internal static List<List<(int X, int Y)>> Blobs(PixelImage p, Func<(int X, int Y), bool> where, float threshold)
+    {
+        var seen = new bool[p.Width * p.Height];
+        var blobs = new List<List<(int X, int Y)>>();
+        var stack = new Stack<(int X, int Y)>();
+        for (int y = 0; y < p.Height; y++)
+            for (int x = 0; x < p.Width; x++)
+            {
+                if (seen[y * p.Width + x] || !where((x, y)) || Luma(p, (x, y)) < threshold) continue;
+                var blob = new List<(int X, int Y)>();
+                stack.Push((x, y));
+                seen[y * p.Width + x] = true;
+                while (stack.Count > 0)
+                {
+                    var q = stack.Pop();
+                    blob.Add(q);
+                    foreach (var (nx, ny) in new[] { (q.X + 1, q.Y), (q.X - 1, q.Y), (q.X, q.Y + 1), (q.X, q.Y - 1) })
+                    {
+                        if (nx < 0 || ny < 0 || nx >= p.Width || ny >= p.Height || seen[ny * p.Width + nx]) continue;
+                        if (!where((nx, ny)) || Luma(p, (nx, ny)) < threshold) continue;
+                        seen[ny * p.Width + nx] = true;
+                        stack.Push((nx, ny));
+                    }
+                }
+                blobs.Add(blob);
+            }
+        return blobs;
+    }
+
+    internal static IEnumerable<(int X, int Y)> Near((int X, int Y) c, int reach)
+    {
+        for (int y = -reach; y <= reach; y++)
+            for (int x = -reach; x <= reach; x++) yield return (c.X + x, c.Y + y);
     }
 
     internal static double Correlation(float[] a, float[] b)

@@ -17,5 +17,6 @@ void main()
     float fine = 0.5 + 0.5 * sin(a * 7.0 + log(max(r, 0.05)) * 17.0 + 1.3);
     float radial = smoothstep(0.4, 0.5, r) * smoothstep(1.0, 0.55, r) * (1.4 - r);
     vec3 c = _Color.rgb * (arms * 0.9 + fine * 0.25) * radial * 1.3;
-    finalColor = vec4(c, clamp(max(c.r, max(c.g, c.b)), 0.0, 1.0));
+    // Added as source × alpha: the colour itself is what is added.
+    finalColor = vec4(c, 1.0);
 }

@@ -13,9 +13,10 @@ void main()
     float along = fragTexCoord.y;
     float soft = clamp(1.0 - across, 0.0, 1.0);
     // The core stays thin while the strip widens, so the light seems to spread from a line.
-    float coreWidth = mix(0.5, 0.12, along);
+    float coreWidth = mix(0.45, 0.1, along);
     float core = pow(clamp(1.0 - across / coreWidth, 0.0, 1.0), 2.0);
     float fade = pow(1.0 - along, 1.4) * smoothstep(0.0, 0.02, along);
-    vec3 c = (_Color.rgb * (soft * soft * 0.9 + core * 0.8) + vec3(1.0) * core * core * 0.8) * fade;
-    finalColor = vec4(c, clamp(max(c.r, max(c.g, c.b)), 0.0, 1.0));
+    vec3 c = (_Color.rgb * (pow(soft, 1.5) * 0.75 + core * 0.9) + vec3(1.0) * core * core * 0.7) * fade;
+    // Added as source × alpha: the colour itself is what is added.
+    finalColor = vec4(c, 1.0);
 }

@@ -55,7 +55,7 @@ public sealed class BodyAssets
     public Mesh RingMesh { get; }
     /// <summary>Lumpy low-poly rocks of mean radius 0.35, for belts and flying asteroids.</summary>
     public IReadOnlyList<Mesh> RockMeshes { get; }
-    /// <summary>A neutron-star ray: two crossed strips along +Y from 0 to 10, widening from 0.3 to 0.9.</summary>
+    /// <summary>A neutron-star ray: two crossed strips along +Y from 0 to 10, widening from 0.45 to 1.6.</summary>
     public Mesh BeamMesh { get; }
     /// <summary>A square of side 0.6 in the XY plane facing −Z: the black-hole disc and swirl (scale radius / 0.3).</summary>
     public Mesh DiscQuad { get; }
@@ -99,7 +99,7 @@ public sealed class BodyAssets
         SubPlanetSphere = Named(Mesh.CreateSphere(0.3f, 32, 20), "SubPlanetSphere");
         RingMesh = Named(Mesh.CreateRing(1.2f, 2f, 96), "RingMesh");
         RockMeshes = Enumerable.Range(0, RockMeshCount).Select(BodyMeshes.Rock).ToArray();
-        BeamMesh = BodyMeshes.Beam(10f, 0.3f, 0.9f);
+        BeamMesh = BodyMeshes.Beam(10f, 0.45f, 1.6f);
         DiscQuad = Named(Mesh.CreateQuad(0.6f, 0.6f), "DiscQuad");
         AxisShaft = BodyMeshes.Cylinder(1f, 1f, 12);
         AxisCap = Named(Mesh.CreateSphere(0.12f, 12, 8), "AxisCap");

@@ -182,7 +182,12 @@ internal static class SurfaceArt
             foreach (var (c, r) in craters)
             {
                 float d = Vector3.Distance(p, c) / r;
-                if (d < 1.3f) crater += d < 1f ? -0.35f * (1f - d * d) : 0.25f * Smooth(1.3f, 1f, d);
+                // A bowl and a raised rim that meet smoothly: a step would alias into dotted rims.
+                if (d < 1.4f)
+                {
+                    float rim = (d - 1f) / 0.14f;
+                    crater += (d < 1f ? -0.35f * (1f - d * d) : 0f) + 0.22f * MathF.Exp(-rim * rim);
+                }
             }
             float cracks = noise.Ridged(p * 4f, 4);
             float deep;
