@@ -194,12 +194,124 @@ public sealed class LooksWindowTests
         Assert.True(spread > 0.08f, $"rocks are flat blobs (spread {spread:0.00})");
     }
 
+    [LooksWindowFact]
+    public void A_solar_system_seen_from_above_and_from_the_side_with_orbit_lines_of_steady_width()
+    {
+        using var stage = new LooksStage();
+        var solar = SolarSystem.BuildFrom(Showcase());
+        solar.Owner.Broadcast("ShowOrbitLine", true);
+        stage.Content.Cam.ConfigSolarCamView(solar);
+        stage.Frames(90); // bodies move off their start and the star's glow builds up
+
+        var star = solar.FindFirstSun()!;
+        foreach (var (name, angle, size) in new[] { ("solar-top", new Vector3(90f, 0f, 0f), 0.62f), ("solar-side", new Vector3(14f, 0f, 0f), 0.5f) })
+        {
+            stage.View(solar.Radius * size, angle);
+            solar.UpdateLineSize();
+            var picture = stage.Frames(2);
+            Keep(picture, name);
+            Assert.True(Bright(picture, stage.Pixel(picture, star.Position)) > 0.8f, $"{name}: the star is not the bright centre");
+            // Every body on screen shows as something brighter than space where it stands.
+            foreach (var planet in solar.AllPlanets())
+            {
+                var at = stage.Pixel(picture, planet.Owner.Position);
+                if (!Inside(picture, at)) continue;
+                int reach = Math.Max(2, (int)stage.PixelRadius(picture, planet.Owner.Position, planet.PlanetRadius));
+                Assert.True(Near(at, reach).Where(p => Inside(picture, p)).Max(p => Bright(picture, p)) > 0.15f, $"{name}: {planet.Owner.Name} is not visible at {at}");
+            }
+        }
+
+        // Only the lines left: their width on screen stays when the camera zooms in two and a half times.
+        foreach (var r in RenderRegistry.Of(stage.World).MeshRenderers) r.Visible = false;
+        foreach (var p in RenderRegistry.Of(stage.World).ParticleSystems) p.Visible = false;
+        var widths = new List<float>();
+        foreach (float size in new[] { solar.Radius * 0.6f, solar.Radius * 0.24f })
+        {
+            stage.View(size, new Vector3(90f, 0f, 0f));
+            solar.UpdateLineSize();
+            var lines = stage.Frames(2);
+            widths.Add(LineWidth(stage, lines));
+        }
+        Assert.True(widths[0] > 0.8f, $"lines are {widths[0]:0.0} pixels wide");
+        Assert.True(MathF.Abs(widths[1] / widths[0] - 1f) < 0.3f, $"line width {widths[0]:0.0} px, zoomed in {widths[1]:0.0} px");
+    }
+
+    // A system to show: a star, six orbits of gas and rock planets with satellites, rings and a belt.
+    private static SolarParameter Showcase()
+    {
+        var p = new SolarParameter();
+        p.mainOrbit!.planets.Add(Star(1.6f, 18));
+        var kinds = new PlanetDetail[]
+        {
+            Rock(0.45f), Gas(0.8f, 1), Rock(0.55f), Gas(1.1f, 0), Gas(0.7f, 3), Rock(0.5f),
+        };
+        ((RockPlanetDetail)kinds[2]).aplhaMaskNumber = 1;
+        ((RockPlanetDetail)kinds[2]).mainColor = C(0.8f, 0.55f, 0.35f);
+        ((RockPlanetDetail)kinds[2]).groundColor = C(0.45f, 0.25f, 0.2f);
+        ((GasPlanetDetail)kinds[4]).mainColor = C(0.55f, 0.8f, 0.95f);
+        ((GasPlanetDetail)kinds[4]).groundColor = C(0.2f, 0.35f, 0.7f);
+        kinds[1].subPlanet.Add(new SubPlanetDetail { type = PlanetType.subPlanet, radius = 0.18f, orbitRadius = 0.3f, orbitRotateSpeed = 0.1f, mainColor = C(0.8f, 0.78f, 0.74f) });
+        kinds[3].rings.Add(Ring());
+        kinds[3].subPlanet.Add(new SubPlanetDetail { type = PlanetType.subPlanet, radius = 0.22f, orbitRadius = 0.35f, orbitRotateSpeed = -0.08f, mainColor = C(0.7f, 0.66f, 0.6f) });
+        kinds[4].rings.Add(Ring());
+        kinds[5].asteroids.Add(new AsteroidBeltDetail { amount = 300, radius = 0.35f, axis = new Axis(-15f, 0f, 0f), selfRotateSpeed = 0.03f });
+        for (int k = 0; k < kinds.Length; k++)
+        {
+            var o = new OrbitParamenter
+            {
+                subOrbit = new CircleOrbitDetail(),
+                direction = Direction.ANTI_CLOCK_WISE,
+                speed = 1400,
+                radius = 5 + 4 * k,
+                distortion = 8 * k,
+                rotation = 55 * k,
+                inclination = 2 * k - 4,
+                angle = k % 3 - 1,
+            };
+            o.subOrbit.planets.Add(kinds[k]);
+            p.otherOrbits.Add(o);
+        }
+        p.asteroids.Add(new AsteroidBeltDetail { isSolarAsteroid = true, amount = 400, radius = 2f, axis = new Axis(0f, 0f, 0f), selfRotateSpeed = 0.01f });
+        return p;
+    }
+
+    // Mean on-screen width of the visible lines: their lit pixels over their projected length.
+    private static float LineWidth(LooksStage stage, PixelImage picture)
+    {
+        int lit = 0;
+        for (int y = 0; y < picture.Height; y++)
+            for (int x = 0; x < picture.Width; x++)
+                if (Luma(picture, (x, y)) > 0.06f) lit++;
+        float length = 0f;
+        foreach (var line in RenderRegistry.Of(stage.World).LineRenderers)
+        {
+            if (!line.Visible) continue;
+            int n = line.PositionCount;
+            for (int i = 0; i < (line.Loop ? n : n - 1); i++)
+            {
+                var a = stage.Pixel(picture, line.GetWorldPosition(i));
+                var b = stage.Pixel(picture, line.GetWorldPosition((i + 1) % n));
+                if (Inside(picture, a) && Inside(picture, b)) length += MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y));
+            }
+        }
+        return length > 0 ? lit / length : 0f;
+    }
+
+    private static bool Inside(PixelImage p, (int X, int Y) at) => at.X >= 0 && at.Y >= 0 && at.X < p.Width && at.Y < p.Height;
+
     // ---- reading pictures ----
 
     internal static float Luma(PixelImage p, (int X, int Y) at)
     {
         var (r, g, b, _) = p[Math.Clamp(at.X, 0, p.Width - 1), Math.Clamp(at.Y, 0, p.Height - 1)];
         return (0.2126f * r + 0.7152f * g + 0.0722f * b) / 255f;
+    }
+
+    // The strongest channel: how bright a coloured light looks, whatever its hue.
+    internal static float Bright(PixelImage p, (int X, int Y) at)
+    {
+        var (r, g, b, _) = p[Math.Clamp(at.X, 0, p.Width - 1), Math.Clamp(at.Y, 0, p.Height - 1)];
+        return Math.Max(r, Math.Max(g, b)) / 255f;
     }
 
     internal static float Mean(PixelImage p, IEnumerable<(int X, int Y)> points)
