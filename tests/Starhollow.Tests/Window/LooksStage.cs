@@ -81,6 +81,12 @@ internal sealed class LooksStage : IDisposable
         return grab.Picture!;
     }
 
+    /// <summary>Runs frames without reading any back.</summary>
+    public void Run(int n)
+    {
+        for (int i = 0; i < n; i++) Host.Frame();
+    }
+
     /// <summary>Saves a picture under <see cref="ShotFolder"/> when one is set.</summary>
     public static void Keep(PixelImage picture, string name)
     {

@@ -1,0 +1,80 @@
+using System.Numerics;
+using GameDefine;
+using Starhollow.Engine;
+using Xunit.Abstractions;
+
+namespace Starhollow.Tests.Window;
+
+/// <summary>
+/// The busy solar system in a 495 × 880 window: 30 bodies (2 stars at the centre, 28 on 10 elliptical
+/// orbits), 20 satellites, 10 rings and 8 belts of 400 rocks, all with their looks and orbit lines. The
+/// frame rate is the window's own measure and is printed; what is checked is the scene and that a
+/// steady frame allocates next to nothing.
+/// </summary>
+[Collection("Window")]
+[Trait("Category", "Window")]
+public sealed class LooksPerformanceTests(ITestOutputHelper output)
+{
+    [LooksWindowFact]
+    public void The_busy_solar_system_runs_without_allocating()
+    {
+        using var stage = new LooksStage(495, 880);
+        var solar = SolarSystem.BuildFrom(Busy());
+        solar.Owner.Broadcast("ShowOrbitLine", true);
+        stage.Content.Cam.ConfigSolarCamView(solar);
+        stage.View(solar.Radius * 0.8f, new Vector3(45f, 0f, 0f));
+        solar.UpdateLineSize();
+
+        var bodies = solar.AllPlanets().ToList();
+        Assert.Equal(30, bodies.Count);
+        Assert.Equal(20, bodies.Sum(b => b.detail.subPlanet.Count));
+        Assert.Equal(10, bodies.Sum(b => b.rings.Count));
+        var belts = solar.asteroidBelts.Concat(bodies.SelectMany(b => b.Owner.GetComponentsInChildren<AsteroidBelt>())).Distinct().ToList();
+        Assert.Equal(8, belts.Count);
+        Assert.All(belts, b => Assert.Equal(400, b.numberOfAsteroid));
+
+        var stats = stage.Host.Stats;
+        stage.Run(stats.WarmUp + 601); // a frame time needs the frame before it
+        output.WriteLine(stats.Summary(stage.World.Screen.Width, stage.World.Screen.Height));
+        Assert.Equal(600, stats.Frames);
+        Assert.True(stats.BytesPerFrame < 1024, $"{stats.BytesPerFrame:0} bytes allocated per frame");
+    }
+
+    // The same make-up as the headless solar-system benchmark, from the record builder with a fixed seed.
+    private static SolarParameter Busy()
+    {
+        var p = new SolarParameter();
+        p.mainOrbit!.planets.Add(PlanetBuilder.CreateSunDetail(1.5f));
+        p.mainOrbit.planets.Add(PlanetBuilder.CreateSunDetail(1f));
+        int satellites = 20, rings = 10, belts = 6;
+        for (int k = 0; k < 10; k++)
+        {
+            var orbit = new OrbitParamenter
+            {
+                subOrbit = new CircleOrbitDetail(),
+                direction = k % 2 == 0 ? Direction.ANTI_CLOCK_WISE : Direction.CLOCK_WISE,
+                speed = 1500 + 200 * k,
+                radius = 6 + 5 * k,
+                distortion = 10 * k,
+                rotation = 15 * k,
+                inclination = 3 * k,
+                angle = k,
+                _isComplexSpeed = k % 2 == 1,
+            };
+            int count = k < 8 ? 3 : 2;
+            for (int b = 0; b < count; b++)
+            {
+                PlanetDetail body = b % 2 == 0 ? PlanetBuilder.CreateGasPlanetDetail(0.8f) : PlanetBuilder.CreateRockPlanetDetail(0.6f);
+                if (satellites > 0) { body.subPlanet.Add(PlanetBuilder.CreateSubPlanetDetail(-1f)); satellites--; }
+                if (satellites > 0 && b == 0) { body.subPlanet.Add(PlanetBuilder.CreateSubPlanetDetail(-1f)); satellites--; }
+                if (rings > 0 && b == 1) { body.rings.Add(PlanetBuilder.CreateRingDetail()); rings--; }
+                if (belts > 0 && b == 2) { body.asteroids.Add(PlanetBuilder.CreateAsteroidBeltDetail(400)); belts--; }
+                orbit.subOrbit.planets.Add(body);
+            }
+            p.otherOrbits.Add(orbit);
+        }
+        p.asteroids.Add(PlanetBuilder.CreateSolarAsteroidBeltDetail(400, 60f));
+        p.asteroids.Add(PlanetBuilder.CreateSolarAsteroidBeltDetail(400, 80f));
+        return p;
+    }
+}
