@@ -51,9 +51,8 @@ public sealed class World
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
-        var previous = current;
+        // A new world is the thread's current one from its birth: its services and singletons look it up.
         current = this;
-        try
         {
             Log = options.Log ?? new DevLog(options.LogFile, options.EchoLog);
             DataFolder = options.DataFolder ?? DataFolders.Resolve(null);
@@ -65,10 +64,6 @@ public sealed class World
             Physics = new PhysicsWorld(this);
             Store = new KeyValueStore(Path.Combine(DataFolder, "settings.json"), Log);
             Scenes = new SceneRegistry();
-        }
-        finally
-        {
-            current = previous ?? this;
         }
     }
 
