@@ -5,5 +5,9 @@ namespace Starhollow.Bench;
 public static class Program
 {
     // dotnet run -c Release --project bench/Starhollow.Bench -- --filter '*'
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "fuzz") { Environment.Exit(FuzzReader.Run(args[1..])); }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

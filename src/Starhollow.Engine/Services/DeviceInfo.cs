@@ -1,6 +1,7 @@
 namespace Starhollow.Engine;
 
-public enum SystemLanguage { English, ChineseSimplified, ChineseTraditional, Other }
+/// <summary>The device's language; <see cref="Chinese"/> is Chinese with no script or region given.</summary>
+public enum SystemLanguage { English, ChineseSimplified, ChineseTraditional, Other, Chinese }
 
 /// <summary>Device name, model and system language.</summary>
 public sealed record DeviceInfo(string Name, string Model, SystemLanguage Language)
@@ -27,6 +28,7 @@ public sealed record DeviceInfo(string Name, string Model, SystemLanguage Langua
         if (dot >= 0) l = l[..dot];
         if (l.StartsWith("zh", StringComparison.Ordinal))
         {
+            if (l == "zh") return SystemLanguage.Chinese;
             if (l.Contains("hant") || l.EndsWith("-tw") || l.EndsWith("-hk") || l.EndsWith("-mo")) return SystemLanguage.ChineseTraditional;
             return SystemLanguage.ChineseSimplified;
         }

@@ -1,0 +1,6 @@
+namespace GameDefine;
+
+public partial class BlackHoleDetail : PlanetDetail
+{
+    public float imageSize;
+}

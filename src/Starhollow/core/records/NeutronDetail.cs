@@ -1,0 +1,7 @@
+namespace GameDefine;
+
+public partial class NeutronDetail : PlanetDetail
+{
+    public float beamLength;
+    public PlanetColor beamColor;
+}
