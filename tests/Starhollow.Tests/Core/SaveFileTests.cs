@@ -160,7 +160,12 @@ public class SaveFileTests
         GalleryManager.SendPlanetToGallery(new SunDetail { mass = 1 });
         var path = Path.Combine(w.DataFolder, "PlanetGallery.bytes");
         var old = File.ReadAllBytes(path);
-        AtomicFile.BeforeRename = _ => throw new IOException("power lost");
+        // The hook is process-wide: fail only this world's saves, so that tests running alongside are untouched.
+        var folder = w.DataFolder;
+        AtomicFile.BeforeRename = temp =>
+        {
+            if (temp.StartsWith(folder, StringComparison.Ordinal)) throw new IOException("power lost");
+        };
         try
         {
             Assert.Throws<IOException>(() => GalleryManager.SendPlanetToGallery(new GasPlanetDetail()));

@@ -12,6 +12,7 @@ internal sealed class ByteBuffer
     public ByteBuffer(int capacity = 4096) => data = new byte[Math.Max(16, capacity)];
 
     public int Length => length;
+    public void Clear() => length = 0;
     public ReadOnlySpan<byte> Span => data.AsSpan(0, length);
     public byte[] ToArray() => data.AsSpan(0, length).ToArray();
 

@@ -57,7 +57,7 @@ public static class FileData
     /// </summary>
     public static void Save<T>(string name, T record) where T : class
     {
-        var bytes = RecordCodec.Encode(record);
-        AtomicFile.Write(DocumentPath(name + Extension), bytes);
+        var path = DocumentPath(name + Extension);
+        RecordWriter.Write(record, bytes => AtomicFile.Write(path, bytes));
     }
 }

@@ -22,10 +22,10 @@ internal sealed class RecordReader
     private readonly int end;
     private int pos;
 
-    private readonly Dictionary<int, Slot> objects = new();
+    private readonly Dictionary<int, Slot> objects;
     private readonly Dictionary<int, BoundClass> classes = new();
     private readonly HashSet<int> libraries = new();
-    private readonly List<Fixup> fixups = new();
+    private readonly List<Fixup> fixups;
     private readonly List<int> otherRefs = new();
 
     private RecordReader(byte[] data, int offset, int count)
@@ -33,6 +33,9 @@ internal sealed class RecordReader
         d = data;
         start = pos = offset;
         end = offset + count;
+        // Sized for a typical file (one object per ~60 bytes, one reference per ~90) so the tables rarely grow.
+        objects = new Dictionary<int, Slot>(Math.Min(count / 64, 1 << 16));
+        fixups = new List<Fixup>(Math.Min(count / 96, 1 << 16));
     }
 
     private sealed class Slot(object value, RecordClass? cls)
@@ -88,7 +91,6 @@ internal sealed class RecordReader
         public float A, B, C, D;
     }
 
-    private static readonly object ValueMarker = new();
 
     /// <summary>The root record of the file, which must be of <paramref name="expectedRoot"/> (any record when null).</summary>
     /// <exception cref="RecordFormatException">The bytes are not such a graph.</exception>
@@ -312,7 +314,6 @@ internal sealed class RecordReader
                 break;
             }
             case ClassKind.Enum:
-                Register(id, new Slot(ValueMarker, null));
                 foreach (var m in bc.Members)
                 {
                     if (m.Field is null) SkipValue(m, depth);
@@ -320,7 +321,6 @@ internal sealed class RecordReader
                 }
                 break;
             default:
-                Register(id, new Slot(ValueMarker, null));
                 foreach (var m in bc.Members)
                 {
                     if (m.Field is null)

@@ -10,6 +10,8 @@ namespace Starhollow;
 /// _items/_size/_version with a BinaryArray or ArraySinglePrimitive, one empty array per element class for
 /// lists that never held an entry, and a closing MessageEnd.
 /// </summary>
+internal delegate void BytesSink(ReadOnlySpan<byte> bytes);
+
 internal sealed class RecordWriter
 {
     private readonly ByteBuffer buf;
@@ -20,6 +22,33 @@ internal sealed class RecordWriter
     private int nextId;
 
     private RecordWriter(int capacity) => buf = new ByteBuffer(capacity);
+
+    // One writer per thread, kept with its buffer and tables between saves: a save then allocates little.
+    [ThreadStatic] private static RecordWriter? cached;
+    private bool inUse;
+
+    private static RecordWriter Rent()
+    {
+        var w = cached;
+        if (w is null || w.inUse)
+        {
+            w = new RecordWriter(64 * 1024);
+            cached ??= w;
+        }
+        w.inUse = true;
+        return w;
+    }
+
+    private void Return()
+    {
+        ids.Clear();
+        described.Clear();
+        emptyArrays.Clear();
+        queue.Clear();
+        inUse = false;
+        if (buf.Length > 16 << 20 && ReferenceEquals(cached, this)) cached = null;
+        buf.Clear();
+    }
 
     private sealed class ItemsArray(IList list, RecordClass listClass)
     {
@@ -34,11 +63,33 @@ internal sealed class RecordWriter
 
     /// <summary>The file bytes of the graph rooted at <paramref name="root"/>.</summary>
     /// <exception cref="InvalidOperationException">A class that is not a record, or a record met twice.</exception>
-    public static byte[] Write(object root, int capacityHint = 4096)
+    public static byte[] Write(object root)
     {
-        var w = new RecordWriter(capacityHint);
-        w.WriteGraph(root);
-        return w.buf.ToArray();
+        var w = Rent();
+        try
+        {
+            w.WriteGraph(root);
+            return w.buf.ToArray();
+        }
+        finally
+        {
+            w.Return();
+        }
+    }
+
+    /// <summary>Hands the file bytes to <paramref name="sink"/> without copying them out of the writer's buffer.</summary>
+    public static void Write(object root, BytesSink sink)
+    {
+        var w = Rent();
+        try
+        {
+            w.WriteGraph(root);
+            sink(w.buf.Span);
+        }
+        finally
+        {
+            w.Return();
+        }
     }
 
     private void WriteGraph(object root)
