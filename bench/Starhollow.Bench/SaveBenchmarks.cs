@@ -42,9 +42,13 @@ public class SaveBenchmarks
     [Benchmark]
     public byte[] WriteSolar() => RecordCodec.Encode(solar);
 
-    /// <summary>What a save of the solar system costs: encode, temporary file, flush to disk, rename.</summary>
+    /// <summary>What a save of the solar system costs, as FileData.Save does it: encode, temporary file, flush to disk, rename.</summary>
     [Benchmark]
-    public void SaveSolarToDisk() => AtomicFile.Write(Path.Combine(dir, "SolorSystem-001.bytes"), RecordCodec.Encode(solar));
+    public void SaveSolarToDisk()
+    {
+        var path = Path.Combine(dir, "SolorSystem-001.bytes");
+        RecordWriter.Write(solar, bytes => AtomicFile.Write(path, bytes));
+    }
 
     [Benchmark]
     public PlanetGallery ReadGallery() => RecordCodec.Decode<PlanetGallery>(galleryBytes);
