@@ -3,7 +3,7 @@ using Starhollow.Engine;
 namespace Starhollow;
 
 /// <summary>
-/// The game's text table in the widget kit: loaded once per run from assets/texts.json and kept on the
+/// The game's text table in the widget kit: loaded once per run from assets/texts/texts.json and kept on the
 /// language the settings select. Keys in code are written literally in one of four shapes, so that a test
 /// can find every one: a menu's own <c>GetString("…")</c>, <c>GameTexts.GetString(World, "…")</c>,
 /// <c>Key = "…"</c> on a kit label, or a builder's <c>key: "…"</c> argument.
@@ -13,7 +13,7 @@ public static class GameTexts
     public const string FileName = "texts.json";
 
     /// <summary>The table file shipped beside the game's assembly.</summary>
-    public static string TablePath => Path.Combine(AppContext.BaseDirectory, "assets", FileName);
+    public static string TablePath => Path.Combine(AppContext.BaseDirectory, "assets", "texts", FileName);
 
     private sealed class Hooked
     {
