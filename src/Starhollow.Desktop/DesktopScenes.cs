@@ -147,6 +147,7 @@ public static class DesktopScenes
         b.hoverColor = KitColors.Rgba(0.3f, 0.48f, 0.95f);
         b.pressedColor = KitColors.Rgba(0.14f, 0.25f, 0.6f);
         b.disabledColor = KitColors.Rgba(0.35f, 0.35f, 0.4f);
+        b.SetState(ButtonState.Normal, instant: true); // the look was taken when the button was added
         var caption = world.CreateObject("Caption", button).AddComponent<Label>();
         caption.size = bg.size;
         caption.fontSize = 40f;

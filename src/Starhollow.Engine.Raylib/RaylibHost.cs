@@ -154,6 +154,9 @@ public sealed class RaylibHost : IDisposable
     private void UpdateScreen()
     {
         var s = World.Screen;
+        // The game may ask for a window shape (it keeps the window about 9:16); full screen ignores it.
+        if (s.TakeRequestedWindowSize() is var (w, h) && !s.FullScreen) RL.SetWindowSize(w, h);
+        s.DisplayHeight = RL.GetMonitorHeight(RL.GetCurrentMonitor());
         s.Width = RL.GetScreenWidth();
         s.Height = RL.GetScreenHeight();
         s.Dpi = 96f * RL.GetWindowScaleDPI().X;

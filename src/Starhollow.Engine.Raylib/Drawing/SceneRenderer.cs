@@ -356,7 +356,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Vector4 v4;
                 if (p.IsScaleOffset)
                 {
-                    var t = mat?.GetTextureTransform(p.Name[..^3]) ?? TextureTransform.Identity;
+                    var t = mat?.GetTextureTransform(p.TextureName) ?? TextureTransform.Identity;
                     v4 = new Vector4(t.Scale, t.Offset.X, t.Offset.Y);
                 }
                 else if (mat is not null && mat.Colors.TryGetValue(p.Name, out var c)) v4 = c.ToVector4();

@@ -55,7 +55,9 @@ public sealed class ShaderProgram
 /// <summary>A material parameter of a shader; a vec4 NAME_ST takes texture NAME's scale and offset.</summary>
 public sealed record ShaderParam(string Name, UniformKind Kind, int Location)
 {
-    public bool IsScaleOffset => Name.EndsWith("_ST", StringComparison.Ordinal);
+    public bool IsScaleOffset { get; } = Kind == UniformKind.Vec4 && Name.EndsWith("_ST", StringComparison.Ordinal) && Name.Length > 3;
+    /// <summary>For NAME_ST, the texture NAME (made once, not per draw).</summary>
+    public string TextureName { get; } = Name.EndsWith("_ST", StringComparison.Ordinal) ? Name[..^3] : Name;
 }
 
 /// <summary>Shaders by name: assets/shaders/NAME.vs and NAME.fs, GLSL 330, compiled once.</summary>

@@ -51,25 +51,18 @@ public sealed class World
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
-        var previous = current;
+        // A new world is the thread's current one from its birth: its services and singletons look it up.
         current = this;
-        try
-        {
-            Log = options.Log ?? new DevLog(options.LogFile, options.EchoLog);
-            DataFolder = options.DataFolder ?? DataFolders.Resolve(null);
-            Random = new RandomService(options.Seed);
-            Device = options.Device ?? DeviceInfo.FromMachine();
-            Input = new InputState();
-            Calls = new NamedCalls(this);
-            Sequences = new SequenceRunner(this);
-            Physics = new PhysicsWorld(this);
-            Store = new KeyValueStore(Path.Combine(DataFolder, "settings.json"), Log);
-            Scenes = new SceneRegistry();
-        }
-        finally
-        {
-            current = previous ?? this;
-        }
+        Log = options.Log ?? new DevLog(options.LogFile, options.EchoLog);
+        DataFolder = options.DataFolder ?? DataFolders.Resolve(null);
+        Random = new RandomService(options.Seed);
+        Device = options.Device ?? DeviceInfo.FromMachine();
+        Input = new InputState();
+        Calls = new NamedCalls(this);
+        Sequences = new SequenceRunner(this);
+        Physics = new PhysicsWorld(this);
+        Store = new KeyValueStore(Path.Combine(DataFolder, "settings.json"), Log);
+        Scenes = new SceneRegistry();
     }
 
     /// <summary>Makes this world the current one of the calling thread.</summary>

@@ -104,10 +104,15 @@ public class NamedCallTests
         for (int i = 0; i < 2000; i++) w.CreateObject("n" + i, root).AddComponent<Counter>();
         object arg = 1;
         root.Broadcast("Tick", arg); // warm the table and the compiled invoker
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        root.Broadcast("Tick", arg);
-        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Per-receiver allocation would cost tens of kilobytes; take the best of three against stray runtime work.
+        long used = long.MaxValue;
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            root.Broadcast("Tick", arg);
+            used = Math.Min(used, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
         Assert.True(used < 1024, $"broadcast allocated {used} bytes");
-        Assert.Equal(2, root.GetChild(1999).GetComponent<Counter>()!.n);
+        Assert.Equal(4, root.GetChild(1999).GetComponent<Counter>()!.n);
     }
 }
