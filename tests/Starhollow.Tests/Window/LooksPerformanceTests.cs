@@ -15,7 +15,7 @@ namespace Starhollow.Tests.Window;
 [Trait("Category", "Window")]
 public sealed class LooksPerformanceTests(ITestOutputHelper output)
 {
-    [LooksWindowFact]
+    [WindowFact]
     public void The_busy_solar_system_runs_without_allocating()
     {
         using var stage = new LooksStage(495, 880);

@@ -9,16 +9,7 @@ using EColor = Starhollow.Engine.Color;
 
 namespace Starhollow.Tests.Window;
 
-/// <summary>Skips a window test where no display can be opened (run them under xvfb-run).</summary>
-public sealed class LooksWindowFactAttribute : FactAttribute
-{
-    public LooksWindowFactAttribute()
-    {
-        if (!LooksStage.HasDisplay) Skip = "needs a display (run under xvfb-run)";
-    }
-}
-
-/// <inheritdoc cref="LooksWindowFactAttribute"/>
+/// <summary>A theory that needs a real window, skipped like <see cref="WindowFactAttribute"/> where there is no display.</summary>
 public sealed class LooksWindowTheoryAttribute : TheoryAttribute
 {
     public LooksWindowTheoryAttribute()

@@ -11,7 +11,7 @@ namespace Starhollow.Tests.Window;
 [Trait("Category", "Window")]
 public sealed class LooksWindowTests
 {
-    [LooksWindowFact]
+    [WindowFact]
     public void A_star_outshines_space_glows_past_its_edge_and_its_surface_moves()
     {
         using var stage = new LooksStage();
@@ -67,7 +67,7 @@ public sealed class LooksWindowTests
         Assert.True(litMean > darkMean * 3f, $"{kind}: lit {litMean:0.00}, dark {darkMean:0.00}");
     }
 
-    [LooksWindowFact]
+    [WindowFact]
     public void A_ring_is_lit_translucent_and_shadowed_by_its_planet()
     {
         using var stage = new LooksStage();
@@ -112,7 +112,7 @@ public sealed class LooksWindowTests
         Assert.True(Correlation(before, after) > 0.4, $"the ring hides the planet (correlation {Correlation(before, after):0.00})");
     }
 
-    [LooksWindowFact]
+    [WindowFact]
     public void A_neutron_star_glows_and_sends_two_beams_of_its_colour()
     {
         using var stage = new LooksStage();
@@ -140,7 +140,7 @@ public sealed class LooksWindowTests
         }
     }
 
-    [LooksWindowFact]
+    [WindowFact]
     public void A_black_hole_disc_faces_the_camera_from_every_side_and_swirls()
     {
         using var stage = new LooksStage();
@@ -166,7 +166,7 @@ public sealed class LooksWindowTests
         Assert.True(Difference(a, b, Circle(c0, r * 0.6f, 96)) > 0.02f, "the swirl stands still");
     }
 
-    [LooksWindowFact]
+    [WindowFact]
     public void A_belt_reads_as_separate_shaded_rocks()
     {
         using var stage = new LooksStage();
@@ -194,7 +194,7 @@ public sealed class LooksWindowTests
         Assert.True(spread > 0.08f, $"rocks are flat blobs (spread {spread:0.00})");
     }
 
-    [LooksWindowFact]
+    [WindowFact]
     public void A_solar_system_seen_from_above_and_from_the_side_with_orbit_lines_of_steady_width()
     {
         using var stage = new LooksStage();
