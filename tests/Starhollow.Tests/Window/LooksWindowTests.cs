@@ -16,7 +16,7 @@ public sealed class LooksWindowTests
     {
         using var stage = new LooksStage();
         var star = stage.Content.Creator.CreateSun(Star(1f, 18));
-        stage.View(2.2f);
+        stage.View(1.7f);
         var first = stage.Frames(150); // the glow's particles build up over their lifetime
         Keep(first, "star");
 
@@ -53,7 +53,7 @@ public sealed class LooksWindowTests
         {
             foreach (var light in body.Owner.GetComponentsInChildren<SunLight>()) light.SetupSunPosition(stage.Lamp);
         }
-        stage.View(2.2f);
+        stage.View(1.25f);
         var picture = stage.Frames(3);
         if (kind != "satellite") Keep(picture, kind);
 
@@ -74,7 +74,7 @@ public sealed class LooksWindowTests
         var gas = Gas(1f, 2);
         gas.rings.Add(Ring());
         var planet = stage.Lit(stage.Content.Creator.CreatePlanet(gas)!);
-        stage.View(2.4f, new Vector3(8f, 0f, 0f));
+        stage.View(2.1f, new Vector3(8f, 0f, 0f));
         var withRing = stage.Frames(3);
         Keep(withRing, "rings");
         var ring = planet.rings.Single();
@@ -119,7 +119,7 @@ public sealed class LooksWindowTests
         var record = new NeutronDetail { type = PlanetType.neutron, radius = 0.6f, beamLength = 1.5f, beamColor = C(0.3f, 1f, 0.45f), mass = 90000 };
         var star = stage.Content.Creator.CreatePlanet(record)!;
         star.Owner.GetComponent<PlanetRotation>()!.isPause = true;
-        stage.View(6f, new Vector3(25f, 20f, 0f));
+        stage.View(4f, new Vector3(25f, 20f, 0f));
         var picture = stage.Frames(150);
         Keep(picture, "neutron");
 
@@ -131,7 +131,7 @@ public sealed class LooksWindowTests
         foreach (var image in ends)
         {
             // Well out along each beam, past the glow, the beam's green shows.
-            var far = stage.Pixel(picture, image.TransformPoint(new Vector3(0f, 2.5f, 0f)));
+            var far = stage.Pixel(picture, image.TransformPoint(new Vector3(0f, 2f, 0f)));
             Assert.InRange(far.X, 0, picture.Width - 1);
             Assert.InRange(far.Y, 0, picture.Height - 1);
             // The brightest pixel near that point: the ray may be thin where it is seen edge on.
