@@ -243,39 +243,26 @@ internal static class SurfaceArt
         });
         float landShare = number switch { 0 => 0.42f, 1 => 0.3f, _ => 0.38f };
         // Weighted by texel area (cos latitude), so the share holds on the sphere, not on the map.
-        var order = new (float f, float weight)[w * h];
+        var levels = (float[])field.Clone();
+        var weights = new float[w * h];
         float total = 0f;
         for (int y = 0; y < h; y++)
         {
             float wgt = MathF.Cos(((y + 0.5f) / h - 0.5f) * MathF.PI);
-            for (int x = 0; x < w; x++) order[y * w + x] = (field[y * w + x], wgt);
+            for (int x = 0; x < w; x++) weights[y * w + x] = wgt;
             total += wgt * w;
         }
-        Array.Sort(order, (a, b) => b.f.CompareTo(a.f));
-        float acc = 0f, coast = order[^1].f;
-        foreach (var (f, wgt) in order)
-        {
-            acc += wgt;
-            if (acc >= total * landShare) { coast = f; break; }
-        }
+        Array.Sort(levels, weights); // ascending: the highest ground last
+        int first = levels.Length;
+        for (float acc = 0f; first > 0 && acc < total * landShare;) acc += weights[--first];
+        float coast = levels[first];
         // Inland the alpha rises with the share of land below it, so a threshold of 1 − m keeps about m
         // of the land: _MainSize scales the continents' area, not just their coasts.
-        var landLevels = new List<float>();
-        var landWeights = new List<float>();
         float landTotal = 0f;
-        foreach (var (f, wgt) in order)
-        {
-            if (f <= coast) break;
-            landLevels.Add(f);
-            landWeights.Add(wgt);
-            landTotal += wgt;
-        }
-        landLevels.Reverse();
-        landWeights.Reverse();
-        var below = new float[landLevels.Count];
+        for (int i = first + 1; i < levels.Length; i++) landTotal += weights[i];
+        var below = new float[levels.Length];
         float run = 0f;
-        for (int i = 0; i < below.Length; i++) { run += landWeights[i]; below[i] = run / landTotal; }
-        var levels = landLevels.ToArray();
+        for (int i = first + 1; i < levels.Length; i++) { run += weights[i]; below[i] = run / landTotal; }
         var t = new Texture(w, h) { Name = $"RockMask{number}" };
         var px = t.Pixels;
         for (int i = 0; i < field.Length; i++)
