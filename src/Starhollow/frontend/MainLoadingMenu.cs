@@ -48,6 +48,9 @@ public sealed class MainLoadingMenu : CCMenu
         UpdatePage();
     }
 
+    // A file the game cannot read holds no solar system: its slot shows empty until a save replaces it.
+    private static bool HasSolar(int number) => SolarManager.IsSolarFileExist(number) && SolarManager.LoadSolarParameter(number) is not null;
+
     /// <summary>Slot i of page p stands for solar system p × L + i + 1, L being the slots of a page.</summary>
     public void UpdatePage()
     {
@@ -55,7 +58,7 @@ public sealed class MainLoadingMenu : CCMenu
         for (int i = 0; i < l; i++)
         {
             int number = pageIndex * l + i + 1;
-            buttons[i].ConfigLabel(SolarManager.IsSolarFileExist(number), number);
+            buttons[i].ConfigLabel(HasSolar(number), number);
         }
         SetShown(prevButton, pageIndex != 0);
         SetShown(nextButton, pageIndex != LastPage);
