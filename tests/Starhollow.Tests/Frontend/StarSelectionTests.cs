@@ -115,4 +115,43 @@ public class StarSelectionTests
         Assert.Null(m.Solar.currentSolar);
         Assert.Contains(m.World.Log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("No solar system was founded"));
     }
+
+    [Fact]
+    public void ThePageIsKeptButNeverPastTheLastStar()
+    {
+        using var m = new MainSceneHost(beforeStart: () =>
+            MainSceneHost.Gallery(Enumerable.Range(0, 10).Select(i => (PlanetDetail)MainSceneHost.Sun(1f + i * 0.01f)).ToArray()));
+        var h = m.Host;
+        h.Click("Create Solar System");
+        h.Click(">");
+        h.Click("10");
+        h.Click("Confirm");                                    // nine stars are left, all on the first page
+        h.Click("Load Solar System");
+        h.Click("2");
+        h.Click("Return");
+        h.Click("Create Solar System");
+        var menu = Assert.IsType<MainSelectPlanetMenu>(m.Control.currentMenu);
+        Assert.Equal(0, menu.pageIndex);
+        Assert.Equal(9, Previews(m).Count);
+        Assert.False(h.IsVisible("PrevButton"));
+    }
+
+    [Fact]
+    public void WhenTheGalleryCannotBeWrittenNothingIsFoundedAndTheChoiceStaysOpen()
+    {
+        using var m = new MainSceneHost(new HeadlessOptions { FailOnLoggedErrors = false }, () => MainSceneHost.Gallery(MainSceneHost.Sun()));
+        var h = m.Host;
+        h.Click("Create Solar System");
+        var path = m.Current(() => FileData.DocumentPath(GalleryManager.PlanetGalleryFilename + FileData.Extension));
+        File.Delete(path);
+        Directory.CreateDirectory(path);                       // the gallery's place can no longer be written
+        h.Click("1");
+        h.Click("Confirm");
+        var menu = Assert.IsType<MainSelectPlanetMenu>(m.Control.currentMenu);
+        Assert.Single(menu.gallery!.planets);
+        Assert.NotNull(h.FindButton("1"));
+        Assert.Null(h.FindButton("Confirm"));
+        Assert.False(m.SolarFileExists(1));
+        Assert.Contains(m.World.Log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("gallery could not be written"));
+    }
 }
