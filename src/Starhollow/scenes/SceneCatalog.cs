@@ -8,5 +8,7 @@ public static class SceneCatalog
     public static void RegisterAll(World world)
     {
         _ = world;
+        world.Scenes.Register(PlanetGrowingScene.Name, PlanetGrowingScene.Build);
+        world.Scenes.Register(PlanetGalleryScene.Name, PlanetGalleryScene.Build);
     }
 }
