@@ -7,6 +7,12 @@ public sealed class GrowingTouchManager : Component
 {
     public CamManager? cam;
 
+    /// <summary>
+    /// Share of the view one wheel notch (120 units) changes. A whole notch as the zoom step would double the
+    /// view or close it to nothing, which the zoom bounds always refuse, so the wheel would never zoom in.
+    /// </summary>
+    public const float WheelShare = 0.1f;
+
     private Action<IReadOnlyList<Finger>>? listener;
 
     protected override void OnEnable()
@@ -42,6 +48,6 @@ public sealed class GrowingTouchManager : Component
     protected override void Update()
     {
         float wheel = World.Input.Wheel;
-        if (cam is not null && cam.Exists && MathF.Abs(wheel) > 1f) cam.ChangeZoom(wheel / 120f);
+        if (cam is not null && cam.Exists && MathF.Abs(wheel) > 1f) cam.ChangeZoom(wheel / 120f * WheelShare);
     }
 }
