@@ -5,13 +5,9 @@ using EColor = Starhollow.Engine.Color;
 
 namespace Starhollow.Desktop;
 
-/// <summary>
-/// The executable's own scenes, shown until the game's front end takes over: a lit planet on its orbit
-/// line with a glow and a greeting, and a heavy scene for measuring the window's frame rate.
-/// </summary>
+/// <summary>The executable's own scene: a heavy one for measuring the window's frame rate (--scene DesktopStress).</summary>
 public static class DesktopScenes
 {
-    public const string Default = "DesktopDemo";
     public const string Stress = "DesktopStress";
 
     // Key, English, Traditional Chinese, Simplified Chinese.
@@ -27,7 +23,6 @@ public static class DesktopScenes
 
     public static void Register(World world)
     {
-        world.Scenes.Register(Default, BuildDemo);
         world.Scenes.Register(Stress, BuildStress);
     }
 
@@ -153,20 +148,6 @@ public static class DesktopScenes
         caption.fontSize = 40f;
         caption.Key = "Start";
         b.Clicked += _ => label.Key = "Started";
-    }
-
-    private static void BuildDemo(World world)
-    {
-        MainCamera(world, new Vector3(0f, 2.2f, -6.5f), Vector3.Zero);
-        Sun(world, new Vector3(-6f, 3f, -2f), 40f);
-        var sphere = Mesh.CreateSphere(0.5f, 48, 32);
-        Planet(world, "Planet", new Vector3(0f, 0f, 0f), 1.1f, EColor.FromBytes(90, 150, 255), sphere);
-        Planet(world, "Moon", new Vector3(1.3f, 0f, -2.25f), 0.25f, EColor.FromBytes(200, 190, 180), sphere);
-        Orbit(world, "Orbit", 2.6f, 128, EColor.FromBytes(140, 200, 255, 200));
-        var glow = Glow(world, new Vector3(-1.5f, 1.6f, 1.5f), 300);
-        glow.ShapeRadius = 0.3f;
-        glow.StartSize = new FloatRange(0.1f, 0.35f);
-        Interface(world);
     }
 
     /// <summary>200 lit spheres, 50 lines and 2,000 particles: the frame-rate measure.</summary>

@@ -7,7 +7,8 @@ public static class SceneCatalog
 {
     public static void RegisterAll(World world)
     {
-        _ = world;
+        world.Scenes.Register(LoadingSceneContent.Name, LoadingSceneContent.Build);
+        world.Scenes.Register(MainSceneContent.Name, MainSceneContent.Build);
         world.Scenes.Register(PlanetGrowingScene.Name, PlanetGrowingScene.Build);
         world.Scenes.Register(PlanetGalleryScene.Name, PlanetGalleryScene.Build);
     }

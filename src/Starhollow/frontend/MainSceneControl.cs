@@ -1,0 +1,212 @@
+using System.Globalization;
+using System.Numerics;
+using GameDefine;
+using Starhollow.Engine;
+
+namespace Starhollow;
+
+/// <summary>
+/// The main scene's controller: shows one front-end menu at a time, shows the current solar system (or a
+/// placeholder star when its number has none) behind them, switches numbers, and founds a solar system
+/// around a star from the gallery.
+/// </summary>
+public sealed class MainSceneControl : Component
+{
+    public const string CoronaColorName = "_CoronaColor";
+
+    public Label? title;
+    public SceneObject? initialSolar;
+    public MeshRenderer? initialSolarMesh;
+
+    public CCMenu? mainMenu;
+    public CCMenu? loadingMenu;
+    public CCMenu? coinMenu;
+    public CCMenu? optionMenu;
+    public CCMenu? purchaseCoinMenu;
+    public CCMenu? freeCoinMenu;
+    public CCMenu? quitMenu;
+    public CCMenu? selectPlanetMenu;
+    public CCMenu? languageMenu;
+    public CCMenu? sponsorMenu;
+
+    public CCMenu? currentMenu;
+    public DeviceCallManager? device;
+
+    private static readonly Vector3 SolarView = new(25f, 0f, 0f);
+    private const float PlaceholderViewSize = 6f;
+
+    private static SolarManager? Solar => SolarManager.share;
+    private static CamManager? Cam => CamManager.share;
+
+    protected override void OnCreate()
+    {
+        StateManager.Setup();
+        device = DeviceCallManager.share;
+    }
+
+    protected override void FirstFrame()
+    {
+        LoadMainMenu();
+        LoadSolar();
+    }
+
+    protected override void Update()
+    {
+        if (World.Input.WasPressed(Key.Escape) && currentMenu is not null && currentMenu == mainMenu) LoadQuitMenu();
+    }
+
+    // ---- menus ----
+
+    private void ChangeMenu(CCMenu? next)
+    {
+        if (currentMenu is not null && currentMenu.Exists) currentMenu.Hidden();
+        if (next is not null && next.Exists) next.Show();
+        currentMenu = next;
+    }
+
+    public void LoadMainMenu()
+    {
+        device?.LoadAdReward();
+        ChangeMenu(mainMenu);
+    }
+
+    public void LoadLoadingMenu() => ChangeMenu(loadingMenu);
+    public void LoadSelectPlanetMenu() => ChangeMenu(selectPlanetMenu);
+    public void LoadCoinMenu() => ChangeMenu(coinMenu);
+    public void LoadPurchaseCoinMenu() => ChangeMenu(purchaseCoinMenu);
+    public void LoadFreeCoinMenu() => ChangeMenu(freeCoinMenu);
+    public void LoadSponsorMenu() => ChangeMenu(sponsorMenu);
+    public void LoadOptionMenu() => ChangeMenu(optionMenu);
+    public void LoadLanguageMenu() => ChangeMenu(languageMenu);
+
+    public void BackGromLanguageMenu()
+    {
+        ShowTitle();
+        ChangeMenu(optionMenu);
+    }
+
+    public void LoadQuitMenu() => ChangeMenu(quitMenu);
+
+    // ---- solar systems ----
+
+    private void ShowTitle()
+    {
+        if (title is null) return;
+        title.Text = string.Format(CultureInfo.InvariantCulture, "{0}-{1:000}", GameTexts.GetString(World, "SOLAR"), SolarManager.currentIndex);
+    }
+
+    /// <summary>Shows the solar system of the current number, or the placeholder when it has none.</summary>
+    public void LoadSolar()
+    {
+        var manager = Solar;
+        manager?.LoadCurrentSolarParameter();
+        ShowTitle();
+        ForgetLiveSolar();
+
+        var cam = Cam;
+        if (manager?.currentSolarParameter is { } parameter)
+        {
+            SetPlaceholder(false);
+            var solar = (SolarSystem)SolarManager.LoadSolarSystem(parameter);
+            manager.currentSolar = solar;
+            FrameSolar(solar);
+            return;
+        }
+
+        var r = World.Random;
+        var corona = new Color(r.Range(0.5f, 1f), r.Range(0.5f, 1f), r.Range(0.5f, 1f), 1f);
+        initialSolarMesh?.Material.SetColor(CoronaColorName, corona);
+        SetPlaceholder(true);
+        if (cam is null) return;
+        cam.DirectChangeView(Vector3.Zero);
+        cam.CamZoomTo(PlaceholderViewSize, null);
+        cam.cannotManualZoom = true;
+    }
+
+    public void LoadNextSolar(int number)
+    {
+        if (number == SolarManager.currentIndex) return;
+        SolarManager.currentIndex = number;
+        LoadSolar();
+    }
+
+    /// <summary>
+    /// Founds a solar system around a star the selection menu took out of the gallery, and saves it under the
+    /// current number. Should the star not build or the file not be written, the star goes back to the gallery.
+    /// </summary>
+    public void CreateSolar(PlanetDetail record)
+    {
+        var manager = Solar;
+        var creator = Creator.share;
+        if (manager is null || creator is null)
+        {
+            GiveBack(record, "no solar scene to build in");
+            return;
+        }
+        SetPlaceholder(false);
+        ForgetLiveSolar();
+
+        var solar = creator.CreateEmptySolarSystem();
+        var body = creator.CreatePlanet(record);
+        if (body is null)
+        {
+            World.Destroy(solar.Owner);
+            GiveBack(record, $"a {record.type} record of class {record.GetType().Name} cannot be built");
+            return;
+        }
+        solar.MainOrbitAddPlanet(body);
+        solar.MainOrbitFinishedAddPlanet();
+
+        manager.currentSolar = solar;
+        try
+        {
+            SolarManager.SaveSolarSystem(solar, -1);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            manager.currentSolar = null;
+            World.Destroy(solar.Owner);
+            GiveBack(record, $"the solar system could not be written: {e.Message}");
+            return;
+        }
+        manager.LoadCurrentSolarParameter();
+        FrameSolar(solar);
+        LoadMainMenu();
+    }
+
+    // Nothing is lost when founding fails: the star returns to the gallery and the slot stays empty.
+    private void GiveBack(PlanetDetail record, string why)
+    {
+        World.Log.Error($"No solar system was founded: {why}");
+        try
+        {
+            GalleryManager.SendPlanetToGallery(record);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Error($"The star could not be put back in the gallery: {e.Message}");
+        }
+        LoadSolar();
+        LoadMainMenu();
+        (mainMenu as MainSceneMenu)?.message?.ShowMessage(GameTexts.GetString(World, "Something Error!"), 1f);
+    }
+
+    private void FrameSolar(SolarSystem solar)
+    {
+        var cam = Cam;
+        if (cam is null) return;
+        cam.DirectChangeView(SolarView);
+        cam.CamZoomToSolar(solar);
+        cam.cannotManualZoom = false;
+        cam.ConfigSolarCamView(solar);
+    }
+
+    private static void ForgetLiveSolar()
+    {
+        var manager = Solar;
+        if (manager?.currentSolar is Component { Exists: true } live) live.World.Destroy(live.Owner);
+        if (manager is not null) manager.currentSolar = null;
+    }
+
+    private void SetPlaceholder(bool shown) => initialSolar?.SetActive(shown);
+}

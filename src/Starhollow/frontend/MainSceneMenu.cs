@@ -1,0 +1,60 @@
+namespace Starhollow;
+
+/// <summary>The main menu, from which every other scene and menu is reached.</summary>
+public sealed class MainSceneMenu : CCMenu
+{
+    public MessageLabel? message;
+    public MainSelectPlanetMenu? selectPlanet;
+    /// <summary>The first holds the enter/create caption; the ninth is shown only while a solar system exists.</summary>
+    public ButtonSimple[] buttons = [];
+
+    private static bool HasCurrentSolar => SolarManager.share?.currentSolarParameter is not null;
+
+    public override void Show()
+    {
+        bool has = HasCurrentSolar;
+        if (buttons.Length > 0)
+            SetCaption(buttons[0], has ? GetString("Enter Solar System") : GetString("Create Solar System"));
+        if (buttons.Length > 8) SetShown(buttons[8], has);
+        base.Show();
+    }
+
+    public void OnClickEnterSolar()
+    {
+        if (HasCurrentSolar)
+        {
+            LoadSceneOrTell("SolarEditor", message);
+            return;
+        }
+        var gallery = GalleryManager.LoadGallery();
+        if (gallery.HasStar && selectPlanet is not null)
+        {
+            selectPlanet.ConfigGallery(gallery);
+            CallFunction("LoadSelectPlanetMenu");
+        }
+        else
+        {
+            message?.ShowMessage(GetString("Create a Star Planet first"), 1f);
+        }
+    }
+
+    public void OnClickLoadSolar() => CallFunction("LoadLoadingMenu");
+
+    public void OnClickCreatePlanet() => LoadSceneOrTell("PlanetGrowing", message);
+
+    public void OnClickLoadPlanetGallery() => LoadSceneOrTell("PlanetGallery", message);
+
+    public void OnClickLoadGalaxy()
+    {
+        if (HasCurrentSolar) LoadSceneOrTell("myGalaxy", message);
+        else message?.ShowMessage(GetString("Create Solar system first"), 1f);
+    }
+
+    public void OnClickLoadCoin() => CallFunction("LoadCoinMenu");
+
+    public void OnClickOption() => CallFunction("LoadOptionMenu");
+
+    public void OnClickReviewApp() => DeviceCallManager.share.OpenStoreReview();
+
+    public void OnClickCaptureButton() => LoadSceneOrTell("TakePhoto", message);
+}
