@@ -196,7 +196,6 @@ public sealed class GrowingMain : Component
 
         var detail = PlanetBuilder.CreateInitialPlanetDetail();
         var seed = initialPlanet!;
-        seed.Owner.SetActive(true);
         seed.Config(detail);
         detail.targetType = recipe.targetType;
         detail.targetMass = recipe.targetMass;
