@@ -40,6 +40,7 @@ public sealed class World
     private readonly PhaseList lateUpdaters = new(1);
     private readonly PhaseList physicsSteppers = new(2);
     private readonly List<Component> pendingStart = new();
+    private readonly List<Component> startBatch = new();
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
     private string? pendingScene;
@@ -342,16 +343,24 @@ public sealed class World
     private void RunFirstFrames()
     {
         // Components started during a first-frame call wait for the next frame.
-        int n = pendingStart.Count;
-        if (n == 0) return;
-        var batch = pendingStart.GetRange(0, n);
-        pendingStart.RemoveRange(0, n);
-        foreach (var c in batch)
+        if (pendingStart.Count == 0) return;
+        // A reused batch: components stopped before their first frame wait here every frame.
+        startBatch.AddRange(pendingStart);
+        pendingStart.Clear();
+        try
         {
-            if (c.started || !c.running) { if (!c.started && !c.destroyed) pendingStart.Add(c); continue; }
-            c.started = true;
-            try { c.FirstFrame(); }
-            catch (Exception e) { Log.Error($"FirstFrame of {c} failed: {e}"); }
+            for (int i = 0; i < startBatch.Count; i++)
+            {
+                var c = startBatch[i];
+                if (c.started || !c.running) { if (!c.started && !c.destroyed) pendingStart.Add(c); continue; }
+                c.started = true;
+                try { c.FirstFrame(); }
+                catch (Exception e) { Log.Error($"FirstFrame of {c} failed: {e}"); }
+            }
+        }
+        finally
+        {
+            startBatch.Clear();
         }
     }
 

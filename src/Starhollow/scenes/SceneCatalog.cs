@@ -9,5 +9,7 @@ public static class SceneCatalog
     {
         world.Scenes.Register(LoadingSceneContent.Name, LoadingSceneContent.Build);
         world.Scenes.Register(MainSceneContent.Name, MainSceneContent.Build);
+        world.Scenes.Register(PlanetGrowingScene.Name, PlanetGrowingScene.Build);
+        world.Scenes.Register(PlanetGalleryScene.Name, PlanetGalleryScene.Build);
     }
 }

@@ -1,0 +1,73 @@
+using Starhollow.Engine;
+using static Starhollow.MenuBuild;
+
+namespace Starhollow.Scenes;
+
+/// <summary>Widgets the growing and gallery scenes share: the balance bar and the interface root.</summary>
+public static class SceneWidgets
+{
+    public static SceneObject UiRoot(World world)
+    {
+        var root = world.CreateObject("UI Root");
+        root.Layer = UIKit.Layer;
+        root.AddComponent<UIRoot>();
+        return root;
+    }
+
+    /// <summary>The two balances across the top.</summary>
+    public static DisplayCoin BalanceBar(SceneObject uiRoot)
+    {
+        var bar = Node(uiRoot, "Balances", 0f, 590f);
+        Panel(bar, "Panel", 0f, 0f, 700f, 76f, PanelColor, blocking: false);
+        Icon(bar, "EnergyIcon", -320f, 0f, 15f, EnergyColor);
+        var energy = Text(bar, "EnergyBalance", -160f, 0f, 280f, 60f, 34f);
+        energy.alignment = HorizontalAlign.Left;
+        Icon(bar, "MassIcon", 30f, 0f, 3f, MassColor);
+        var mass = Text(bar, "MassBalance", 190f, 0f, 280f, 60f, 34f);
+        mass.alignment = HorizontalAlign.Left;
+        var display = bar.AddComponent<DisplayCoin>();
+        display.labelEnergy = Adapter(energy);
+        display.labelMass = Adapter(mass);
+        return display;
+    }
+
+    private static void PlaceAfter(Sprite icon, Label label, float iconX, float y, float width)
+    {
+        icon.Owner.LocalPosition = new System.Numerics.Vector3(iconX, y, 0f);
+        label.alignment = HorizontalAlign.Left;
+        label.size = new System.Numerics.Vector2(width, label.size.Y);
+        label.Owner.LocalPosition = new System.Numerics.Vector3(iconX + 22f + width * 0.5f, y, 0f);
+    }
+
+    private static KitText Adapter(Label label)
+    {
+        var t = label.Owner.AddComponent<KitText>();
+        t.label = label;
+        return t;
+    }
+
+    /// <summary>A kit button whose touch makes a named call on a scene object.</summary>
+    public static Button CallButton(SceneObject parent, string name, float x, float y, float w, float h,
+        SceneObject target, string handler, string? key = null, string? text = null, float fontSize = 34f)
+    {
+        var b = KitButton(parent, name, x, y, w, h, key, text, fontSize);
+        b.AddClick(target, handler);
+        // Built on a shown parent, the button took its look before its colours were set.
+        b.SetState(ButtonState.Normal, instant: true);
+        return b;
+    }
+
+    /// <summary>A price button with a title, found by its title (the kit caption) as a player reads it.</summary>
+    public static ButtonPrice TitledPrice(SceneObject parent, string name, float x, float y, float w, float h,
+        SceneObject target, string func, bool autoConsume, MessageLabel? message, string key)
+    {
+        var p = Price(parent, name, x, y, w, h, target, func, autoConsume, message, key: key);
+        var button = p.GetComponent<Button>()!;
+        button.label = p.title;
+        // Each price starts right after its icon, so a long Mass label never runs over the icons.
+        float row = p.energyImage!.Owner.LocalPosition.Y;
+        PlaceAfter(p.energyImage, p.energyLabel!, -w * 0.4f, row, w * 0.36f);
+        PlaceAfter(p.massImage!, p.massLabel!, w * 0.04f, row, w * 0.4f);
+        return p;
+    }
+}
