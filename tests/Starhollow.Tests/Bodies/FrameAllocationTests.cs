@@ -26,9 +26,7 @@ public class FrameAllocationTests
         sun.Owner.LocalPosition = new Vector3(5, 0, 0);
 
         w.Frames(120); // warm up: first frames, handler tables, particle stores
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Frames(240);
-        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        long used = AllocationProbe.Over(240, () => w.Tick(1 / 60f));
 
         Assert.True(used == 0, $"{used} bytes allocated in 240 frames");
     }

@@ -270,8 +270,6 @@ public class GrowingSceneTests
     /// <summary>Bytes allocated by the world's frames (the host's own bookkeeping left out).</summary>
     internal static long AllocatedOver(GrowingHost g, int frames)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++) g.World.Tick(g.Host.FrameTime);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return AllocationProbe.Over(frames, () => g.World.Tick(g.Host.FrameTime));
     }
 }

@@ -307,14 +307,12 @@ public class ParticleSystemTests
         var registry = RenderRegistry.Of(w);
 
         for (int i = 0; i < 30; i++) ps.Simulate(1 / 60f); // warm up: first draws, zone buffers
-        long before = GC.GetAllocatedBytesForCurrentThread();
         int seen = 0;
-        for (int i = 0; i < 300; i++)
+        long allocated = AllocationProbe.Over(300, () =>
         {
             ps.Simulate(1 / 60f);
             foreach (var s in registry.ParticleSystems) seen += s.ParticleCount;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
 
         Assert.True(seen > 0);
         Assert.Equal(0, allocated);

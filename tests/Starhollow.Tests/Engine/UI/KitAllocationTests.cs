@@ -35,9 +35,7 @@ public class KitAllocationTests
 
         f.Tap(0f, -400f);   // focus the entry so its caret is drawn
         Run(60);            // warm up: layouts, lists and handler tables
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationProbe.Over(1, () => Run(60)));
         Assert.True(items.Count > 8);
     }
 }
