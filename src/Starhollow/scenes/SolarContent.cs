@@ -268,7 +268,7 @@ public sealed class SolarContent
         // The spin carries the image and the beams, so the beams sweep; only the image takes the radius as scale.
         var spin = world.CreateObject("Spin", holder);
         var image = world.CreateObject("Image", spin);
-        image.AddComponent(new MeshRenderer { Mesh = assets.SunSphere, SharedMaterial = assets.NeutronMaterial });
+        image.AddComponent(new MeshRenderer { Mesh = assets.PlanetSphere, SharedMaterial = assets.NeutronMaterial }); // scale = radius
 
         var beamObject = world.CreateObject("Beam", spin);
         var box = (BoxZone)beamObject.AddComponent(new BoxZone { Size = new Vector3(20f, 0.6f, 0.6f), Enabled = false });
@@ -284,6 +284,7 @@ public sealed class SolarContent
         var beam = (NeutronStarBeam)beamObject.AddComponent(new NeutronStarBeam { hitCollider = box, beamImage = beamImages, endPoint = ends });
 
         var glow = StarEffect(world, root, "Glow", new FloatRange(0.95f, 1.05f), 4f, assets.GlowSprite);
+        glow.StartColor = new Color(0.55f, 0.75f, 1f, 0.35f); // a faint blue halo that lets the star show through
         var control = (NeutronStarControl)root.AddComponent(new NeutronStarControl { image = image, beam = beam, glow = glow });
         root.AddComponent(new PlanetRotation { image = spin });
         Zones(world, root);
