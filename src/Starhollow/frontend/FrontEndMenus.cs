@@ -48,28 +48,6 @@ public sealed class FrontEndMenus
         return menu;
     }
 
-    private static DisplayCoin BalanceBar(SceneObject uiRoot)
-    {
-        var bar = Node(uiRoot, "Balances", 0f, 590f);
-        Panel(bar, "Panel", 0f, 0f, 700f, 76f, PanelColor, blocking: false);
-        Icon(bar, "EnergyIcon", -320f, 0f, 15f, EnergyColor);
-        var energy = Text(bar, "EnergyBalance", -160f, 0f, 280f, 60f, 34f);
-        energy.alignment = HorizontalAlign.Left;
-        Icon(bar, "MassIcon", 30f, 0f, 3f, MassColor);
-        var mass = Text(bar, "MassBalance", 190f, 0f, 280f, 60f, 34f);
-        mass.alignment = HorizontalAlign.Left;
-        var display = bar.AddComponent<DisplayCoin>();
-        display.labelEnergy = Adapter(energy);
-        display.labelMass = Adapter(mass);
-        return display;
-    }
-
-    private static KitText Adapter(Label label)
-    {
-        var t = label.Owner.AddComponent<KitText>();
-        t.label = label;
-        return t;
-    }
 
     private static MainCoinMenu CoinMenu(SceneObject uiRoot, SceneObject controller, DisplayCoin display, out MainCoinExchange exchange)
     {

@@ -63,7 +63,7 @@ public static class PlanetGalleryScene
 
         var ui = SceneWidgets.UiRoot(world);
         var uiRoot = ui.GetComponent<UIRoot>()!;
-        var display = SceneWidgets.BalanceBar(ui);
+        var display = MenuBuild.BalanceBar(ui);
         var message = Message(ui, "Message", 0f, -200f, 660f, 60f);
         var controller = world.CreateObject("GalleryPlanetMenu");
 

@@ -51,7 +51,7 @@ public static class PlanetGrowingScene
 
         var controller = world.CreateObject("GrowingMain");
         var ui = SceneWidgets.UiRoot(world);
-        SceneWidgets.BalanceBar(ui);
+        MenuBuild.BalanceBar(ui);
         var galleryLabel = Text(ui, "GalleryCount", 0f, 522f, 660f, 50f, 30f, color: new Color(0.75f, 0.85f, 1f));
         var notice = Message(ui, "Notice", 0f, -250f, 660f, 60f);
 

@@ -3,7 +3,7 @@ using static Starhollow.MenuBuild;
 
 namespace Starhollow.Scenes;
 
-/// <summary>Widgets the growing and gallery scenes share: the balance bar and the interface root.</summary>
+/// <summary>Widgets the growing and gallery scenes share: the interface root and titled price buttons.</summary>
 public static class SceneWidgets
 {
     public static SceneObject UiRoot(World world)
@@ -14,23 +14,6 @@ public static class SceneWidgets
         return root;
     }
 
-    /// <summary>The two balances across the top.</summary>
-    public static DisplayCoin BalanceBar(SceneObject uiRoot)
-    {
-        var bar = Node(uiRoot, "Balances", 0f, 590f);
-        Panel(bar, "Panel", 0f, 0f, 700f, 76f, PanelColor, blocking: false);
-        Icon(bar, "EnergyIcon", -320f, 0f, 15f, EnergyColor);
-        var energy = Text(bar, "EnergyBalance", -160f, 0f, 280f, 60f, 34f);
-        energy.alignment = HorizontalAlign.Left;
-        Icon(bar, "MassIcon", 30f, 0f, 3f, MassColor);
-        var mass = Text(bar, "MassBalance", 190f, 0f, 280f, 60f, 34f);
-        mass.alignment = HorizontalAlign.Left;
-        var display = bar.AddComponent<DisplayCoin>();
-        display.labelEnergy = Adapter(energy);
-        display.labelMass = Adapter(mass);
-        return display;
-    }
-
     private static void PlaceAfter(Sprite icon, Label label, float iconX, float y, float width)
     {
         icon.Owner.LocalPosition = new System.Numerics.Vector3(iconX, y, 0f);
@@ -39,12 +22,6 @@ public static class SceneWidgets
         label.Owner.LocalPosition = new System.Numerics.Vector3(iconX + 22f + width * 0.5f, y, 0f);
     }
 
-    private static KitText Adapter(Label label)
-    {
-        var t = label.Owner.AddComponent<KitText>();
-        t.label = label;
-        return t;
-    }
 
     /// <summary>A kit button whose touch makes a named call on a scene object.</summary>
     public static Button CallButton(SceneObject parent, string name, float x, float y, float w, float h,

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GameDefine;
 using Starhollow.Engine;
+using Starhollow.Tests.Simulation;
 using Xunit.Abstractions;
 
 namespace Starhollow.Tests.Window;
@@ -19,7 +20,7 @@ public sealed class LooksPerformanceTests(ITestOutputHelper output)
     public void The_busy_solar_system_runs_without_allocating()
     {
         using var stage = new LooksStage(495, 880);
-        var solar = SolarSystem.BuildFrom(Busy());
+        var solar = SolarSystem.BuildFrom(BusySolarSample.Record());
         solar.Owner.Broadcast("ShowOrbitLine", true);
         stage.Content.Cam.ConfigSolarCamView(solar);
         stage.View(solar.Radius * 0.8f, new Vector3(45f, 0f, 0f));
@@ -38,43 +39,5 @@ public sealed class LooksPerformanceTests(ITestOutputHelper output)
         output.WriteLine(stats.Summary(stage.World.Screen.Width, stage.World.Screen.Height));
         Assert.Equal(600, stats.Frames);
         Assert.True(stats.BytesPerFrame < 1024, $"{stats.BytesPerFrame:0} bytes allocated per frame");
-    }
-
-    // The same make-up as the headless solar-system benchmark, from the record builder with a fixed seed.
-    private static SolarParameter Busy()
-    {
-        var p = new SolarParameter();
-        p.mainOrbit!.planets.Add(PlanetBuilder.CreateSunDetail(1.5f));
-        p.mainOrbit.planets.Add(PlanetBuilder.CreateSunDetail(1f));
-        int satellites = 20, rings = 10, belts = 6;
-        for (int k = 0; k < 10; k++)
-        {
-            var orbit = new OrbitParamenter
-            {
-                subOrbit = new CircleOrbitDetail(),
-                direction = k % 2 == 0 ? Direction.ANTI_CLOCK_WISE : Direction.CLOCK_WISE,
-                speed = 1500 + 200 * k,
-                radius = 6 + 5 * k,
-                distortion = 10 * k,
-                rotation = 15 * k,
-                inclination = 3 * k,
-                angle = k,
-                _isComplexSpeed = k % 2 == 1,
-            };
-            int count = k < 8 ? 3 : 2;
-            for (int b = 0; b < count; b++)
-            {
-                PlanetDetail body = b % 2 == 0 ? PlanetBuilder.CreateGasPlanetDetail(0.8f) : PlanetBuilder.CreateRockPlanetDetail(0.6f);
-                if (satellites > 0) { body.subPlanet.Add(PlanetBuilder.CreateSubPlanetDetail(-1f)); satellites--; }
-                if (satellites > 0 && b == 0) { body.subPlanet.Add(PlanetBuilder.CreateSubPlanetDetail(-1f)); satellites--; }
-                if (rings > 0 && b == 1) { body.rings.Add(PlanetBuilder.CreateRingDetail()); rings--; }
-                if (belts > 0 && b == 2) { body.asteroids.Add(PlanetBuilder.CreateAsteroidBeltDetail(400)); belts--; }
-                orbit.subOrbit.planets.Add(body);
-            }
-            p.otherOrbits.Add(orbit);
-        }
-        p.asteroids.Add(PlanetBuilder.CreateSolarAsteroidBeltDetail(400, 60f));
-        p.asteroids.Add(PlanetBuilder.CreateSolarAsteroidBeltDetail(400, 80f));
-        return p;
     }
 }
