@@ -13,6 +13,14 @@ internal static class BodyLook
         o is not null && o.GetComponent<MeshRenderer>() is { } r ? r.Material : null;
 
     /// <summary>Tilt goes on the image's parent (the axis holder); the image itself carries the spin.</summary>
+    /// <summary>The two surface colours gas and rock planets share.</summary>
+    public static void SetSurfaceColors(SceneObject? image, PlanetColor main, PlanetColor ground)
+    {
+        if (MaterialOf(image) is not { } m) return;
+        m.SetColor("_Color", ToColor(main));
+        m.SetColor("_GroundColor", ToColor(ground));
+    }
+
     public static void SetAxisHolder(SceneObject? image, Axis axis)
     {
         if (image?.Parent is { } holder) holder.LocalEuler = axis.angle;

@@ -30,9 +30,7 @@ public sealed class RockPlanetControl : Component
 
     public void UpdateColor()
     {
-        if (detail is null || BodyLook.MaterialOf(image) is not { } m) return;
-        m.SetColor("_Color", BodyLook.ToColor(detail.mainColor));
-        m.SetColor("_GroundColor", BodyLook.ToColor(detail.groundColor));
+        if (detail is not null) BodyLook.SetSurfaceColors(image, detail.mainColor, detail.groundColor);
     }
 
     /// <summary>Message: the planet's new radius, which is its image scale.</summary>
