@@ -83,21 +83,50 @@ public sealed class TextTable
     private static string? Blank(string? s) => string.IsNullOrEmpty(s) ? null : s;
 
     /// <summary>Replaces the contents with the table in a UTF-8 JSON file.</summary>
-    public void LoadFile(string path)
+    public void LoadFile(string path) => LoadFiles([path]);
+
+    /// <summary>
+    /// Replaces the contents with every <c>*.json</c> table in a folder, merged (each subsystem keeps its
+    /// own file); a key in two files is an error, as it is within one.
+    /// </summary>
+    public void LoadFolder(string folder)
     {
-        string json;
-        try { json = File.ReadAllText(path, System.Text.Encoding.UTF8); }
+        string[] files;
+        try { files = Directory.GetFiles(folder, "*.json"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new IOException($"Cannot read the text table '{path}': {e.Message}", e);
+            throw new IOException($"Cannot read the text folder '{folder}': {e.Message}", e);
         }
-        LoadJson(json, path);
+        Array.Sort(files, StringComparer.Ordinal);
+        LoadFiles(files);
+    }
+
+    private void LoadFiles(IReadOnlyList<string> paths)
+    {
+        var read = new Dictionary<string, string?[]>(StringComparer.Ordinal);
+        foreach (var path in paths)
+        {
+            string json;
+            try { json = File.ReadAllText(path, System.Text.Encoding.UTF8); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new IOException($"Cannot read the text table '{path}': {e.Message}", e);
+            }
+            Parse(json, path, read);
+        }
+        Replace(read);
     }
 
     /// <summary>Replaces the contents with the table in <paramref name="json"/>; a malformed table throws <see cref="FormatException"/>.</summary>
     public void LoadJson(string json, string source = "text table")
     {
         var read = new Dictionary<string, string?[]>(StringComparer.Ordinal);
+        Parse(json, source, read);
+        Replace(read);
+    }
+
+    private static void Parse(string json, string source, Dictionary<string, string?[]> read)
+    {
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
@@ -106,7 +135,7 @@ public sealed class TextTable
             {
                 if (entry.Value.ValueKind != JsonValueKind.Object)
                     throw new FormatException($"{source}: \"{entry.Name}\" must map to an object of languages.");
-                if (read.ContainsKey(entry.Name)) throw new FormatException($"{source}: key \"{entry.Name}\" appears twice.");
+                if (read.ContainsKey(entry.Name)) throw new FormatException($"{source}: key \"{entry.Name}\" appears twice in the table.");
                 var texts = new string?[Languages.Count];
                 foreach (var t in entry.Value.EnumerateObject())
                 {
@@ -122,6 +151,10 @@ public sealed class TextTable
         {
             throw new FormatException($"{source}: not valid JSON ({e.Message})", e);
         }
+    }
+
+    private void Replace(Dictionary<string, string?[]> read)
+    {
         entries.Clear();
         foreach (var (k, v) in read) entries[k] = v;
         warned.Clear();

@@ -3,17 +3,19 @@ using Starhollow.Engine;
 namespace Starhollow;
 
 /// <summary>
-/// The game's text table in the widget kit: loaded once per run from assets/texts/texts.json and kept on the
+/// The game's text table in the widget kit: loaded once per run from the JSON files of assets/texts (one per
+/// subsystem, merged; a key may stand in one file only) and kept on the
 /// language the settings select. Keys in code are written literally in one of four shapes, so that a test
 /// can find every one: a menu's own <c>GetString("…")</c>, <c>GameTexts.GetString(World, "…")</c>,
 /// <c>Key = "…"</c> on a kit label, or a builder's <c>key: "…"</c> argument.
 /// </summary>
 public static class GameTexts
 {
-    public const string FileName = "texts.json";
+    /// <summary>The folder of table files shipped beside the game's assembly.</summary>
+    public static string TableFolder => Path.Combine(AppContext.BaseDirectory, "assets", "texts");
 
-    /// <summary>The table file shipped beside the game's assembly.</summary>
-    public static string TablePath => Path.Combine(AppContext.BaseDirectory, "assets", "texts", FileName);
+    /// <summary>Every table file, in the order they are merged.</summary>
+    public static string[] TableFiles => Directory.GetFiles(TableFolder, "*.json").Order(StringComparer.Ordinal).ToArray();
 
     private sealed class Hooked
     {
@@ -29,7 +31,7 @@ public static class GameTexts
         hooked.done = true;
         try
         {
-            texts.LoadFile(TablePath);
+            texts.LoadFolder(TableFolder);
         }
         catch (Exception e) when (e is IOException or FormatException)
         {

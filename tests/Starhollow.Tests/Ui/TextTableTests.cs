@@ -47,7 +47,7 @@ public class TextTableTests
     public void EveryKeyTheCodeLooksUpHasATextInEveryLanguage()
     {
         var table = new TextTable();
-        table.LoadFile(GameTexts.TablePath);
+        table.LoadFolder(GameTexts.TableFolder);
         var uses = KeysInCode(SourceRoot()).ToList();
         // The scan must see the shapes it is meant to see, or it would pass on nothing.
         Assert.Contains(uses, u => u.Key == "Return" && u.Where.Contains("FrontEndMenus"));
@@ -60,21 +60,39 @@ public class TextTableTests
     [Fact]
     public void EveryEntryHasAllThreeLanguagesAndChineseThatIsNotEnglish()
     {
-        using var doc = JsonDocument.Parse(File.ReadAllText(GameTexts.TablePath));
         var sameEverywhere = new HashSet<string> { "English", "Traditional Chinese", "Simplified Chinese" };
-        foreach (var entry in doc.RootElement.EnumerateObject())
+        foreach (var file in GameTexts.TableFiles)
         {
-            foreach (var language in TextTable.Languages)
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            foreach (var entry in doc.RootElement.EnumerateObject())
             {
-                Assert.True(entry.Value.TryGetProperty(language, out var text) && text.GetString() is { Length: > 0 },
-                    $"\"{entry.Name}\" lacks {language}");
+                foreach (var language in TextTable.Languages)
+                {
+                    Assert.True(entry.Value.TryGetProperty(language, out var text) && text.GetString() is { Length: > 0 },
+                        $"\"{entry.Name}\" lacks {language}");
+                }
+                if (sameEverywhere.Contains(entry.Name)) continue;
+                var en = entry.Value.GetProperty("English").GetString();
+                Assert.Equal(entry.Name, en);                                     // the English wording is the key
+                Assert.NotEqual(en, entry.Value.GetProperty("Chinese-T").GetString());
+                Assert.NotEqual(en, entry.Value.GetProperty("Chinese-S").GetString());
             }
-            if (sameEverywhere.Contains(entry.Name)) continue;
-            var en = entry.Value.GetProperty("English").GetString();
-            Assert.Equal(entry.Name, en);                                     // the English wording is the key
-            Assert.NotEqual(en, entry.Value.GetProperty("Chinese-T").GetString());
-            Assert.NotEqual(en, entry.Value.GetProperty("Chinese-S").GetString());
         }
+    }
+
+    [Fact]
+    public void TablesOfOneFolderMergeAndAKeyMayStandInOneFileOnly()
+    {
+        var dir = Directory.CreateTempSubdirectory("sh-texts-").FullName;
+        File.WriteAllText(Path.Combine(dir, "a.json"), """{ "Back": { "English": "Back", "Chinese-T": "返回" } }""");
+        File.WriteAllText(Path.Combine(dir, "b.json"), """{ "Go": { "English": "Go", "Chinese-S": "走" } }""");
+        var table = new TextTable();
+        table.LoadFolder(dir);
+        Assert.Equal("返回", table.Get("Back", TextTable.ChineseTraditional));
+        Assert.Equal("走", table.Get("Go", TextTable.ChineseSimplified));
+        File.WriteAllText(Path.Combine(dir, "c.json"), """{ "Go": { "English": "Go" } }""");
+        Assert.Throws<FormatException>(() => table.LoadFolder(dir));
+        Assert.Equal(2, table.Count);                                    // a refused folder leaves the table as it was
     }
 
     [Fact]
