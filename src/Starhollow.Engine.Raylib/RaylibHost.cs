@@ -19,6 +19,8 @@ public sealed class HostOptions
     public bool RestoreFullScreen = true;
     /// <summary>Texts whose characters the font must hold besides those of the text files.</summary>
     public IEnumerable<string> ExtraTexts = Array.Empty<string>();
+    /// <summary>Open the sound device (without one, or with this off, the game runs silent).</summary>
+    public bool Sound = true;
 }
 
 /// <summary>Something that steps with the window: a script, a frame counter.</summary>
@@ -60,6 +62,7 @@ public sealed class RaylibHost : IDisposable
 
     private readonly HostOptions options;
     private readonly RaylibInput input = new();
+    private RaylibAudio? audio;
     private bool open;
 
     public RaylibHost(World world, HostOptions? options = null)
@@ -96,6 +99,7 @@ public sealed class RaylibHost : IDisposable
             Passes.Add(static h => h.Ui.Draw(h.World));
             world.Service<IScreenCapture>(_ => Capture);
             world.Draw = DrawFrame;
+            audio = RaylibAudio.Open(world, options.Sound);
             UpdateScreen();
             if (options.RestoreFullScreen && world.Store.GetInt(FullScreenKey) == 1) ToggleFullScreen(remember: false);
         }
@@ -203,6 +207,7 @@ public sealed class RaylibHost : IDisposable
     public void Dispose()
     {
         if (!open) return;
+        audio?.Dispose();
         Scene?.Dispose();
         Atlas?.Dispose();
         Shaders?.Dispose();
