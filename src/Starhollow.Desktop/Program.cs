@@ -11,11 +11,13 @@ public static class Program
                           [--script FILE] [--frames N] [--screenshot FILE.png] [--scene NAME] [--stats]
                starhollow save dump FILE.bytes
                starhollow save pack FILE.json OUT.bytes
+               starhollow sounds export DIR
         """;
 
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "save") return SaveTool.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "sounds") return SoundTool.Run(args[1..]);
         if (args.Length > 0 && args[0] is "--help" or "-h")
         {
             Console.WriteLine(Usage);

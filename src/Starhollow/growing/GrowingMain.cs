@@ -278,6 +278,7 @@ public sealed class GrowingMain : Component
         o.Position = seed.Owner.Position;
         o.LocalScale = Vector3.Zero;
         targetPlanet = body;
+        GameSound.GrowIn(World);
         yield return WaitEndOfFrame.Instance;
 
         float s = 0f;

@@ -27,6 +27,7 @@ public static class MainSceneContent
     public static void Build(World world)
     {
         var content = SolarContent.Build(world);
+        AmbientSound.AddTo(world);
         var camera = content.Cam.Camera;
         int galleryLayer = Layers.Register(MainSelectPlanetMenu.GalleryLayer);
         // The previews' camera draws after this one whatever depth the selection gives it.

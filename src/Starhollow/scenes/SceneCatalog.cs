@@ -7,6 +7,7 @@ public static class SceneCatalog
 {
     public static void RegisterAll(World world)
     {
+        SoundLibrary.Warm();
         world.Scenes.Register(LoadingSceneContent.Name, LoadingSceneContent.Build);
         world.Scenes.Register(MainSceneContent.Name, MainSceneContent.Build);
         world.Scenes.Register(PlanetGrowingScene.Name, PlanetGrowingScene.Build);

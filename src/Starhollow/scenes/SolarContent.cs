@@ -128,7 +128,12 @@ public sealed class SolarContent
                 Texture = assets.ParticleSprite,
             });
             ps.Bursts.Add(new ParticleBurst(0f, 20 + 10 * i));
-            o.AddComponent(new EffectControl { particles = ps });
+            o.AddComponent(new EffectControl
+            {
+                particles = ps,
+                sound = SoundLibrary.Shared.Explosion(i),
+                soundCooldown = i is 3 or 4 ? GameSound.ContactCooldown : 0f,
+            });
             explosions[i] = o;
         }
 
@@ -138,7 +143,7 @@ public sealed class SolarContent
         var impact = world.CreateObject("PlanetImpact", templates);
 
         var absorb = world.CreateObject("AbsorbEffect", templates);
-        absorb.AddComponent(new ParticleSystem
+        var stream = (ParticleSystem)absorb.AddComponent(new ParticleSystem
         {
             Looping = true,
             PlayOnEnable = false,
@@ -150,6 +155,7 @@ public sealed class SolarContent
             SimulationSpace = ParticleSpace.World,
             Texture = assets.ParticleSprite,
         });
+        absorb.AddComponent(new ParticleLoopSound { particles = stream, sound = SoundLibrary.Shared.AbsorbStream });
 
         var prefabs = new PrefabControl
         {
