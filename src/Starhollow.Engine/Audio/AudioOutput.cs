@@ -73,6 +73,8 @@ public sealed class AudioRecorder : AudioOutput
         mix.Clear();
     }
 
+    public void ClearMix() => mix.Clear();
+
     protected internal override void Record(in AudioEvent e)
     {
         events.Add(e);

@@ -368,7 +368,7 @@ public sealed class AudioService
             else if (v.Fade > target) v.Fade = MathF.Max(target, v.Fade - v.FadeStep);
             else if (target == 0f)
             {
-                if (v.Stopping) Free(slot);
+                if (v.Stopping) Free(slot, i);
                 return; // paused: the position waits
             }
             output[i] += samples[v.Position] * gain * v.Fade;
@@ -377,7 +377,7 @@ public sealed class AudioService
                 if (v.Loop) v.Position = 0;
                 else
                 {
-                    Free(slot);
+                    Free(slot, i + 1);
                     return;
                 }
             }
@@ -443,7 +443,7 @@ public sealed class AudioService
             if (v.Loop && !v.Stopping) continue;
             if (pick < 0 || (v.Stopping && !voices[pick].Stopping) || (v.Stopping == voices[pick].Stopping && v.StartedAt < voices[pick].StartedAt)) pick = i;
         }
-        if (pick >= 0) Free(pick);
+        if (pick >= 0) Free(pick, 0);
         return pick;
     }
 
@@ -455,10 +455,11 @@ public sealed class AudioService
         v.FadeStep = Step(fade);
     }
 
-    private void Free(int slot)
+    /// <summary>Ends a voice <paramref name="offset"/> samples into the block being mixed.</summary>
+    private void Free(int slot, int offset)
     {
         ref var v = ref voices[slot];
-        Output.Record(new AudioEvent(AudioEventKind.Ended, v.Clip!.Name, v.Group, v.Loop, clock / (double)SampleRate));
+        Output.Record(new AudioEvent(AudioEventKind.Ended, v.Clip!.Name, v.Group, v.Loop, (clock + offset) / (double)SampleRate));
         v.Clip = null;
         v.Owner = null;
         v.Stopping = false;

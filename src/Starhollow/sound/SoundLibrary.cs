@@ -280,14 +280,14 @@ public sealed class SoundLibrary
         var s = Buffer(0.32f);
         var noise = new WhiteNoise(0x5A77u);
         var click = new Svf();
-        click.Tune(3600f, 1.1f);
+        click.Tune(3000f, 0.9f);
         var blade = new Svf();
         blade.Tune(1700f, 2f);
         for (int i = 0; i < s.Length; i++)
         {
             float t = Time(i);
             float n = noise.Next();
-            float hit = Strike(t, 0.0008f, 0.007f) + 0.8f * Strike(t - 0.085f, 0.0008f, 0.009f);
+            float hit = Strike(t, 0.0015f, 0.012f) + 0.8f * Strike(t - 0.085f, 0.0015f, 0.014f);
             click.Run(n * hit);
             blade.Run(n);
             float whirr = t > 0.006f && t < 0.085f ? 0.12f * MathF.Sin(MathF.PI * (t - 0.006f) / 0.079f) : 0f;
