@@ -49,6 +49,7 @@ public sealed class AudioService
         public AudioGroup Group;
         public float FadeIn, FadeOut;
         public SoundVoice Voice;
+        public SoundVoice Fading; // released, still fading out: held again, it is brought back rather than doubled
     }
 
     private readonly object gate = new();
@@ -301,10 +302,22 @@ public sealed class AudioService
             {
                 var h = held[i];
                 bool sounding = Alive(h.Voice);
-                if (h.Count > 0 && !sounding && !muted) h.Voice = StartLocked(h.Clip, h.Group, h.Volume, loop: true, h.FadeIn);
+                if (h.Count > 0 && !sounding && !muted)
+                {
+                    if (Alive(h.Fading))
+                    {
+                        ref var v = ref voices[h.Fading.Slot];
+                        v.Stopping = false;
+                        v.FadeStep = Step(h.FadeIn);
+                        h.Voice = h.Fading;
+                    }
+                    else h.Voice = StartLocked(h.Clip, h.Group, h.Volume, loop: true, h.FadeIn);
+                    h.Fading = SoundVoice.None;
+                }
                 else if (h.Count == 0 && sounding)
                 {
                     StopSlot(h.Voice.Slot, h.FadeOut);
+                    h.Fading = h.Voice;
                     h.Voice = SoundVoice.None;
                 }
             }

@@ -46,6 +46,15 @@ public class SceneSoundTests
         }
         h.StepSeconds(1.2f);
         Assert.Equal(1, audio.ActiveVoices);
+        Assert.Equal(7, audio.Recorder!.Started("ambient")); // a fresh fade-in on each return
+
+        // Straight back while it fades out: the same bed swells again.
+        h.Click("Create Planet");
+        h.StepSeconds(0.2f);
+        h.Click("Return");
+        h.StepSeconds(1.2f);
+        Assert.Equal(7, audio.Recorder!.Started("ambient"));
+        Assert.Equal(1, audio.ActiveVoices);
 
         // A main scene rebuilt in place (as on a return from a scene with a bed of its own) runs the bed on.
         var voice = audio.HeldVoice(Bed);
