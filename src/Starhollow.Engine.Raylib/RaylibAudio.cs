@@ -33,12 +33,21 @@ public sealed unsafe class RaylibAudio : AudioOutput, IDisposable
     /// Opens the device and makes it the world's output, or leaves the world silent (and says so once) when
     /// there is none. Returns the device, or null when silent.
     /// </summary>
-    public static RaylibAudio? Open(World world, bool tryDevice = true)
+    public static RaylibAudio? Open(World world, bool tryDevice = true) => Open(world, tryDevice, probeFirst: true);
+
+    /// <summary>As <see cref="Open(World, bool)"/>; without the probe raylib is always asked (tests take that road).</summary>
+    internal static RaylibAudio? Open(World world, bool tryDevice, bool probeFirst)
     {
         if (!tryDevice)
         {
             world.Audio.UseOutput(new SilentOutput());
             world.Log.Info("Sound: off for this run; the game runs silent.");
+            return null;
+        }
+        if (probeFirst && !MayHaveDevice())
+        {
+            world.Audio.UseOutput(new SilentOutput());
+            world.Log.Info("Sound: no sound device; the game runs silent.");
             return null;
         }
         // raylib reports a missing device as a warning of its own; our line says it once, at info level.
@@ -71,6 +80,20 @@ public sealed unsafe class RaylibAudio : AudioOutput, IDisposable
         {
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
         }
+    }
+
+    /// <summary>
+    /// False only on a Linux machine with neither sound cards nor a sound server (a container, CI): asking the
+    /// audio libraries there just fills the terminal with their complaints before failing.
+    /// </summary>
+    internal static bool MayHaveDevice()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd").Any()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime)
+            && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

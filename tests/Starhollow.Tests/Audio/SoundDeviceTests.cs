@@ -7,12 +7,13 @@ namespace Starhollow.Tests.Audio;
 public class SoundDeviceTests
 {
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void With_or_without_a_sound_device_the_game_runs_and_its_voices_end_on_time(bool tryDevice)
+    [InlineData(true, true)]
+    [InlineData(true, false)]   // raylib itself finds (or does not find) the device
+    [InlineData(false, true)]
+    public void With_or_without_a_sound_device_the_game_runs_and_its_voices_end_on_time(bool tryDevice, bool probeFirst)
     {
         var w = TestWorlds.Make();
-        using var device = RaylibAudio.Open(w, tryDevice);
+        using var device = RaylibAudio.Open(w, tryDevice, probeFirst);
         var said = w.Log.Recent.Where(e => e.Message.StartsWith("Sound:", StringComparison.Ordinal)).ToList();
         Assert.All(w.Log.Recent, e => Assert.Equal(LogLevel.Info, e.Level));
         if (device is null)
