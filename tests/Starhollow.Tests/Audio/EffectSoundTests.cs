@@ -163,11 +163,11 @@ public class EffectSoundTests
         stream.Looping = true;
         stream.Play();
         s.Explosion(6).Play();
-        s.W.Frames(30);
+        s.W.Frames(120); // warm up: first frames, particle stores, methods at their last tier
         Assert.Equal(3, s.Audio.ActiveVoices);
 
-        long used = AllocationProbe.Over(120, () => s.W.Tick(1 / 60f));
-        Assert.True(used == 0, $"{used} bytes allocated in 240 frames");
+        long used = AllocationProbe.Over(60, () => s.W.Tick(1 / 60f)); // the blast still sounds throughout
+        Assert.True(used == 0, $"{used} bytes allocated in 60 frames");
         Assert.Equal(3, s.Audio.ActiveVoices);
     }
 

@@ -29,20 +29,20 @@ public class SceneSoundTests
         var audio = g.World.Audio;
         Assert.Equal(1, audio.VoicesOf(Bed));
 
+        // Out to a scene without a bed (it fades away) and back (it fades in again).
+        void Away(string button)
+        {
+            h.ExpectLabel(button);
+            h.Click(button);
+            h.StepSeconds(1.2f);
+            Assert.Equal(0, audio.VoicesOf(Bed));
+            h.Click("Return");
+            Assert.Equal(1, audio.VoicesOf(Bed));
+        }
         for (int trip = 0; trip < 3; trip++)
         {
-            h.Click("Create Planet");
-            h.StepSeconds(1.2f);
-            Assert.Equal(0, audio.VoicesOf(Bed));
-            h.Click("Return");
-            Assert.Equal(1, audio.VoicesOf(Bed));
-            h.ExpectLabel("Planet Gallery");
-            h.Click("Planet Gallery");
-            h.StepSeconds(1.2f);
-            Assert.Equal(0, audio.VoicesOf(Bed));
-            h.Click("Return");
-            Assert.Equal(1, audio.VoicesOf(Bed));
-            h.ExpectLabel("Create Planet");
+            Away("Create Planet");
+            Away("Planet Gallery");
         }
         h.StepSeconds(1.2f);
         Assert.Equal(1, audio.ActiveVoices);
