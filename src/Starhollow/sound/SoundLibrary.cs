@@ -93,9 +93,9 @@ public sealed class SoundLibrary
         // 2 the beam entering a body: a seared fizz
         new(1.0f, 0.28f, 160f, 90f, 0.2f, 0.4f, 3200f, 1100f, 0.3f, 0.02f, 0.2f, 0.7f, 0f, 0.3f, 1.0f, 4),
         // 3 two bodies touching: a soft grinding rumble
-        new(1.2f, 0.30f, 75f, 55f, 0.3f, 0.6f, 700f, 380f, 0.4f, 0.06f, 0.32f, 0.15f, 0f, 0.2f, 1.2f, 3),
+        new(1.2f, 0.22f, 75f, 55f, 0.3f, 0.6f, 700f, 380f, 0.4f, 0.06f, 0.32f, 0.15f, 0f, 0.2f, 1.2f, 3),
         // 4 the ring where two bodies cross: a deeper whoom
-        new(1.4f, 0.33f, 62f, 45f, 0.4f, 0.8f, 520f, 160f, 0.35f, 0.05f, 0.38f, 0f, 0.15f, 0.3f, 1.5f, 3),
+        new(1.4f, 0.24f, 62f, 45f, 0.4f, 0.8f, 520f, 160f, 0.35f, 0.05f, 0.38f, 0f, 0.15f, 0.3f, 1.5f, 3),
         // 5 a planet destroyed: a big boom
         new(2.8f, 0.60f, 95f, 30f, 0.3f, 1f, 3200f, 200f, 0.35f, 0.004f, 0.55f, 0.35f, 0.1f, 0.35f, 2.2f, 3),
         // 6 a star-like body destroyed, the end of a supernova: a deep blast and a long shimmering tail
