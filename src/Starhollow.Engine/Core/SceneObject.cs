@@ -163,9 +163,10 @@ public sealed class SceneObject
 
     // ---- components ----
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
-    public Component AddComponent(Component c)
+    /// <summary>Attaches the component (its creation runs at once on an active object) and hands it back.</summary>
+    public T AddComponent<T>(T c) where T : Component
     {
         if (c.owner is not null) throw new InvalidOperationException("A component belongs to one object only.");
         c.owner = this;

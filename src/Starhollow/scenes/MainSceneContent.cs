@@ -84,8 +84,8 @@ public static class MainSceneContent
         var root = world.CreateObject("InitialSolar");
         var image = world.CreateObject("Image", root);
         image.LocalScale = new Vector3(2f);          // a star of radius 1 on the half-unit sphere
-        var mesh = (MeshRenderer)image.AddComponent(new MeshRenderer { Mesh = assets.SunSphere, SharedMaterial = assets.SunMaterial });
-        var glow = (ParticleSystem)world.CreateObject("Glow", root).AddComponent(new ParticleSystem
+        var mesh = image.AddComponent(new MeshRenderer { Mesh = assets.SunSphere, SharedMaterial = assets.SunMaterial });
+        var glow = world.CreateObject("Glow", root).AddComponent(new ParticleSystem
         {
             Looping = true,
             EmissionRate = 4f,
@@ -106,7 +106,7 @@ public static class MainSceneContent
     private static Camera GalleryCamera(World world, int galleryLayer)
     {
         var o = world.CreateObject("GalleryCamera");
-        var cam = (Camera)o.AddComponent(new Camera
+        var cam = o.AddComponent(new Camera
         {
             Orthographic = true,
             OrthographicSize = 14f,
