@@ -111,7 +111,7 @@ public static class PlanetGalleryScene
                 kit.disabledColor = CellColor;
                 var index = Text(cell, "Index", -CellW * 0.5f + 34f, -CellH * 0.5f + 26f, 60f, 40f, 30f, text: "-", color: new Color(0.8f, 0.88f, 1f));
                 kit.label = index;
-                var button = cell.AddComponent(new GalleryButton { target = o, func = nameof(GalleryPlanetList.SelectPlanet), indexLabel = index }) as GalleryButton;
+                var button = cell.AddComponent(new GalleryButton { target = o, func = nameof(GalleryPlanetList.SelectPlanet), indexLabel = index });
                 kit.AddClick(button!, nameof(GalleryButton.OnClickButton));
                 buttons[k] = button!;
             }
@@ -220,7 +220,7 @@ public static class PlanetGalleryScene
         var title = Text(menu, "Title", 0f, -170f, 600f, 60f, 38f);
         var colour = Panel(menu, "ColorDisplay", -250f, -210f, 120f, 60f, Color.White, blocking: false);
         var alpha = Panel(menu, "AlphaDisplay", 250f, -210f, 120f, 60f, Color.White, blocking: false);
-        var sub = o.AddComponent(new ColorSubMenu { menu = menu, title = title, colorDisplay = colour, alphaDisplay = alpha }) as ColorSubMenu;
+        var sub = o.AddComponent(new ColorSubMenu { menu = menu, title = title, colorDisplay = colour, alphaDisplay = alpha });
         sub!.rBar = Bar(menu, o, "R", -270f, nameof(ColorSubMenu.OnChangeRBar), new Color(0.95f, 0.3f, 0.3f));
         sub.gBar = Bar(menu, o, "G", -350f, nameof(ColorSubMenu.OnChangeGBar), new Color(0.35f, 0.9f, 0.4f));
         sub.bBar = Bar(menu, o, "B", -430f, nameof(ColorSubMenu.OnChangeBBar), new Color(0.35f, 0.55f, 1f));
@@ -239,7 +239,7 @@ public static class PlanetGalleryScene
         slider.backColor = new Color(0.2f, 0.22f, 0.28f, 0.9f);
         slider.thumbSize = 40f;
         var value = Text(row, "Value", 295f, 0f, 80f, 50f, 32f);
-        var bar = row.AddComponent(new ControlBar { target = target, function = handler, slider = slider, valueLabel = value }) as ControlBar;
+        var bar = row.AddComponent(new ControlBar { target = target, function = handler, slider = slider, valueLabel = value });
         slider.AddChange(bar!, nameof(ControlBar.OnControlBarValueChange));
         return bar!;
     }
