@@ -83,6 +83,11 @@ public sealed class World
     /// <summary>The service if it was made, else null.</summary>
     public T? TryService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    private readonly Dictionary<Type, Component> singletons = new();
+
+    internal T? FindSingleton<T>() where T : Component =>
+        singletons.TryGetValue(typeof(T), out var c) && c.Exists ? (T)c : null;
+
     // ---- objects ----
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
@@ -180,6 +185,7 @@ public sealed class World
             catch (Exception e) { Log.Error($"OnDestroy of {c} failed: {e}"); }
         }
         if (c is TriggerZone z) Physics.Unregister(z);
+        if (c is ISingleton && singletons.TryGetValue(c.GetType(), out var held) && ReferenceEquals(held, c)) singletons.Remove(c.GetType());
         if (detach) c.owner?.components.Remove(c);
     }
 
@@ -245,6 +251,7 @@ public sealed class World
         if (!c.created)
         {
             c.created = true;
+            if (c is ISingleton) singletons[c.GetType()] = c; // the newest instance takes over
             try { c.OnCreate(); }
             catch (Exception e) { Log.Error($"OnCreate of {c} failed: {e}"); }
         }

@@ -10,7 +10,7 @@ namespace Starhollow;
 /// ("DeviceCall Manager") and are passed on to the menu that waits for them, or dropped when it has closed.
 /// One for the whole run.
 /// </summary>
-public sealed class DeviceCallManager : Component
+public sealed class DeviceCallManager : Component, ISingleton
 {
     public const string ObjectName = "DeviceCall Manager";
     public const int MaxWindowHeight = 1366;
@@ -25,7 +25,7 @@ public sealed class DeviceCallManager : Component
     /// <summary>The largest window height allowed on a desktop.</summary>
     public int maxHeight = MaxWindowHeight;
 
-    public static DeviceCallManager share => RunWide.Get<DeviceCallManager>(ObjectName);
+    public static DeviceCallManager share => Singleton.RunWide<DeviceCallManager>(World.Current, ObjectName);
 
     public static DeviceCallManager Setup() => share;
 

@@ -19,7 +19,7 @@ public static class RewardOffer
         public SceneObject? callBack;
     }
 
-    private static State Run => WorldSlot<State>.Of(World.Current).Value ??= new State();
+    private static State Run => World.Current.Service(static _ => new State());
 
     /// <summary>The object waiting for offer credit: the last claimant.</summary>
     public static SceneObject? callBack => Run.callBack;

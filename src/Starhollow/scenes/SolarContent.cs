@@ -64,6 +64,13 @@ public sealed class SolarContent
         };
         creatorObject.AddComponent(creator);
 
+        // Every part of a solar system works with this scene's factory and camera; copies share them.
+        foreach (var part in templates.GetComponentsInChildren<SolarPart>(includeInactive: true))
+        {
+            part.factory = creator;
+            part.view = cam;
+        }
+
         return new SolarContent { Root = root, Creator = creator, Cam = cam, Pool = pool, Prefabs = prefabs, Templates = templates };
     }
 

@@ -8,16 +8,9 @@ namespace Starhollow;
 /// Turns records into scene objects by copying the scene's templates, and scatters fields of asteroids.
 /// One per scene; the newest instance is <see cref="share"/>.
 /// </summary>
-public sealed partial class Creator : Component
+public sealed partial class Creator : Component, ISingleton
 {
-    public static Creator? share
-    {
-        get
-        {
-            var v = WorldSlot<Creator>.Of(World.Current).Value;
-            return v is { Exists: true } ? v : null;
-        }
-    }
+    public static Creator? share => Singleton.Of<Creator>(World.Current);
 
     // Parents
     public SceneObject? solarZone;
@@ -59,13 +52,6 @@ public sealed partial class Creator : Component
 
     public const string UnknownName = "Unknown";
 
-    protected override void OnCreate() => WorldSlot<Creator>.Of(World).Value = this;
-
-    protected override void OnDestroy()
-    {
-        var slot = WorldSlot<Creator>.Of(World);
-        if (ReferenceEquals(slot.Value, this)) slot.Value = null;
-    }
 
     /// <summary>The display name of a kind in the current language ("Unknown" outside 0 … 6).</summary>
     public static string GetPlanetName(int type) =>

@@ -8,7 +8,7 @@ namespace Starhollow;
 /// The logic of one body on an orbit: its record, its satellites, rings and belts, the room it needs,
 /// the light source, collisions and health.
 /// </summary>
-public sealed class PlanetSystem : Component
+public sealed class PlanetSystem : SolarPart
 {
     public const string BodyName = "Body";
     public const string FieldName = "GravityField";
@@ -160,7 +160,7 @@ public sealed class PlanetSystem : Component
 
     public void ConfigSunPosition(SceneObject? source)
     {
-        var camLight = CamManager.share?.sunPosition;
+        var camLight = view?.sunPosition;
         if (Kind == PlanetType.sun)
         {
             sunPosition = Owner;
@@ -286,7 +286,7 @@ public sealed class PlanetSystem : Component
         };
         var at = Owner.Position;
         ulong mass = isMaster ? detail.mass / 10 : detail.mass;
-        Creator.share?.CreateAsteroidExplosion(at, speed, mass);
+        factory?.CreateAsteroidExplosion(at, speed, mass);
         var effect = PrefabControl.share?.GetExplosion(IsStarLike(kind) ? 6 : 5);
         if (effect is not null)
         {

@@ -8,7 +8,7 @@ namespace Starhollow;
 /// Knows which numbered solar system is current, loads its record, and writes the live solar system back on
 /// pause and quit. One per scene that shows a solar system; the newest instance is <see cref="share"/>.
 /// </summary>
-public sealed class SolarManager : Component
+public sealed class SolarManager : Component, ISingleton
 {
     public const string CurrentSolarIndexKey = "CurrentSolarIndex";
     public const string solarFileBaseName = "SolorSystem-";
@@ -36,14 +36,7 @@ public sealed class SolarManager : Component
 
     private static RunState State => World.Current.Service(static _ => new RunState());
 
-    public static SolarManager? share
-    {
-        get
-        {
-            var v = WorldSlot<SolarManager>.Of(World.Current).Value;
-            return v is { Exists: true } ? v : null;
-        }
-    }
+    public static SolarManager? share => Singleton.Of<SolarManager>(World.Current);
 
     /// <summary>
     /// The number of the current solar system: read once per run from the store (1 when missing, 0 or
@@ -139,7 +132,6 @@ public sealed class SolarManager : Component
 
     protected override void OnCreate()
     {
-        WorldSlot<SolarManager>.Of(World).Value = this;
         LoadCurrentSolarParameter();
     }
 
