@@ -253,7 +253,7 @@ public sealed class PlanetSystem : SolarPart
     {
         if (isDestroy) return;
         detail.HP = 0;
-        if (!isMaster) Planet.AddEarnedEnergy(IsStarLike(Kind) ? 3UL : 1UL);
+        if (!isMaster) Planet.Of(World).earnedEnergy += IsStarLike(Kind) ? 3UL : 1UL;
         Owner.SetActive(false);
     }
 
@@ -274,7 +274,7 @@ public sealed class PlanetSystem : SolarPart
                 PlanetType.blackhole => 10,
                 _ => 0,
             };
-            Planet.AddEarnedEnergy(energy);
+            Planet.Of(World).earnedEnergy += energy;
         }
         var rng = World.Random;
         float speed = kind switch

@@ -24,14 +24,20 @@ public sealed class SolarManager : Component, ISingleton
 
     /// <summary>
     /// Turns a record into a live solar system (empty when the record is null) in place of the scene's factory.
+    /// One per world.
     /// </summary>
-    public static Func<SolarParameter?, ILiveSolarSystem>? SceneBuilder;
+    public static Func<SolarParameter?, ILiveSolarSystem>? SceneBuilder
+    {
+        get => State.sceneBuilder;
+        set => State.sceneBuilder = value;
+    }
 
     /// <summary>The values the managers of all scenes share for the whole run.</summary>
     private sealed class RunState
     {
         public int? currentIndex;
         public SolarIndex? solarOrderIndex;
+        public Func<SolarParameter?, ILiveSolarSystem>? sceneBuilder;
     }
 
     private static RunState State => World.Current.Service(static _ => new RunState());
