@@ -55,7 +55,7 @@ public static class Program
         });
         SceneCatalog.RegisterAll(world);
         DesktopScenes.Register(world);
-        string scene = opts.Scene ?? LoadingSceneContent.Name;
+        string scene = opts.Scene ?? SceneNames.LoadingScene;
         if (!world.Scenes.Contains(scene))
         {
             Console.Error.WriteLine($"starhollow: no scene named '{scene}'");

@@ -23,7 +23,7 @@ public sealed class MainSceneMenu : CCMenu
     {
         if (HasCurrentSolar)
         {
-            LoadSceneOrTell("SolarEditor", message);
+            LoadSceneOrTell(SceneNames.SolarEditor, message);
             return;
         }
         var gallery = GalleryManager.LoadGallery();
@@ -40,13 +40,13 @@ public sealed class MainSceneMenu : CCMenu
 
     public void OnClickLoadSolar() => CallFunction("LoadLoadingMenu");
 
-    public void OnClickCreatePlanet() => LoadSceneOrTell("PlanetGrowing", message);
+    public void OnClickCreatePlanet() => LoadSceneOrTell(SceneNames.PlanetGrowing, message);
 
-    public void OnClickLoadPlanetGallery() => LoadSceneOrTell("PlanetGallery", message);
+    public void OnClickLoadPlanetGallery() => LoadSceneOrTell(SceneNames.PlanetGallery, message);
 
     public void OnClickLoadGalaxy()
     {
-        if (HasCurrentSolar) LoadSceneOrTell("myGalaxy", message);
+        if (HasCurrentSolar) LoadSceneOrTell(SceneNames.myGalaxy, message);
         else message?.ShowMessage(GetString("Create Solar system first"), 1f);
     }
 
@@ -56,5 +56,5 @@ public sealed class MainSceneMenu : CCMenu
 
     public void OnClickReviewApp() => DeviceCallManager.share.OpenStoreReview();
 
-    public void OnClickCaptureButton() => LoadSceneOrTell("TakePhoto", message);
+    public void OnClickCaptureButton() => LoadSceneOrTell(SceneNames.TakePhoto, message);
 }

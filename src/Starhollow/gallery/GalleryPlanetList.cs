@@ -9,7 +9,6 @@ namespace Starhollow;
 /// </summary>
 public sealed class GalleryPlanetList : Component
 {
-    public const string MainSceneName = "MainScene";
 
     public GalleryPlanetMenu? menu;
     /// <summary>The placement that lights the bodies.</summary>
@@ -56,7 +55,7 @@ public sealed class GalleryPlanetList : Component
 
     public void ExitPage()
     {
-        if (World.Scenes.Contains(MainSceneName)) World.LoadScene(MainSceneName);
+        if (World.Scenes.Contains(SceneNames.MainScene)) World.LoadScene(SceneNames.MainScene);
         else menu?.message?.ShowMessage(GameTexts.GetString(World, "Not available yet"), 1f);
     }
 

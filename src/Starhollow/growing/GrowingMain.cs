@@ -15,7 +15,6 @@ namespace Starhollow;
 public sealed class GrowingMain : Component
 {
     public const string FirstCreatePlanetKey = "FirstCreatePlanet";
-    public const string MainSceneName = "MainScene";
     public const float homwViewAngle = 1.0f;
     public const float maxCamViewAngle = 1.5f;
     public const float minCamViewAngle = 0.48f;
@@ -142,13 +141,13 @@ public sealed class GrowingMain : Component
 
     public void ExitGrowingScene()
     {
-        if (!World.Scenes.Contains(MainSceneName))
+        if (!World.Scenes.Contains(SceneNames.MainScene))
         {
             notice?.ShowMessage(GameTexts.GetString(World, "Not available yet"), 1f);
             return;
         }
         DropPendingCharge();
-        World.LoadScene(MainSceneName);
+        World.LoadScene(SceneNames.MainScene);
     }
 
     /// <summary>A body not confirmed is not paid for: the reserved price goes back to the balances.</summary>

@@ -12,7 +12,6 @@ namespace Starhollow.Scenes;
 /// </summary>
 public static class MainSceneContent
 {
-    public const string Name = "MainScene";
 
     /// <summary>Solar-system slots on one page of the slot menu (ten pages of them).</summary>
     public const int SlotsPerPage = 10;

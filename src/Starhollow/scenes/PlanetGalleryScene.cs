@@ -12,7 +12,6 @@ namespace Starhollow.Scenes;
 /// </summary>
 public static class PlanetGalleryScene
 {
-    public const string Name = "PlanetGallery";
     public const int Columns = 2;
     public const int Rows = 4;
     public const int PageSize = Columns * Rows;

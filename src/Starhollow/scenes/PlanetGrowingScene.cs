@@ -10,7 +10,6 @@ namespace Starhollow.Scenes;
 /// </summary>
 public static class PlanetGrowingScene
 {
-    public const string Name = "PlanetGrowing";
 
     /// <summary>From here a 1-degree view spans the largest shell across a 9 : 16 screen.</summary>
     public const float CameraDistance = 450f;

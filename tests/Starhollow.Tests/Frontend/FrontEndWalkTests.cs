@@ -180,7 +180,7 @@ public class FrontEndWalkTests
             Assert.Contains("Data format changed!", log);
             Assert.Contains(log, l => l.Contains("damaged", StringComparison.Ordinal));
             Assert.DoesNotContain(m.World.Log.Recent, e => e.Level == LogLevel.Error);
-            Assert.Equal(MainSceneContent.Name, m.World.CurrentScene);
+            Assert.Equal(SceneNames.MainScene, m.World.CurrentScene);
         }
         finally
         {

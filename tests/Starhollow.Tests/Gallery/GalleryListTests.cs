@@ -93,7 +93,7 @@ public class GalleryListTests
         Assert.DoesNotContain("Edit", shown);
         Assert.DoesNotContain("Return", shown);
         g.Host.Key(Key.Escape); // the back key does nothing in the close-up
-        Assert.Equal(PlanetGalleryScene.Name, g.World.CurrentScene);
+        Assert.Equal(SceneNames.PlanetGallery, g.World.CurrentScene);
 
         g.Host.Click("Confirm");
         Assert.True(g.Host.IsVisible("GalleryList"));
@@ -116,7 +116,7 @@ public class GalleryListTests
     {
         using var g = Open(Star());
         g.Host.Key(Key.Escape);
-        Assert.Equal(GrowingMain.MainSceneName, g.World.CurrentScene);
+        Assert.Equal(SceneNames.MainScene, g.World.CurrentScene);
     }
 
     [Fact]
