@@ -248,6 +248,21 @@ public sealed class SceneObject
     public bool SendUpwards(string name, object? arg = null, bool receiverRequired = false) =>
         World.Calls.SendUpwards(this, name, arg, receiverRequired);
 
+    // ---- typed calls: the same reach, checked by the compiler, no boxing ----
+    // Pass a static lambda (static (look, r) => look.PlanetUpgrade(r)); the compiler caches it, so a call allocates nothing.
+
+    /// <summary>Calls every component of this object that is a <typeparamref name="T"/>.</summary>
+    public bool SendCall<T, TArg>(Action<T, TArg> call, TArg arg, bool receiverRequired = false) where T : class =>
+        World.Calls.Send(this, call, arg, receiverRequired);
+
+    /// <summary>Calls every <typeparamref name="T"/> on this object and below it.</summary>
+    public bool Broadcast<T, TArg>(Action<T, TArg> call, TArg arg, bool receiverRequired = false) where T : class =>
+        World.Calls.Broadcast(this, call, arg, receiverRequired);
+
+    /// <summary>Calls every <typeparamref name="T"/> on this object and below it, with no argument.</summary>
+    public bool Broadcast<T>(Action<T> call, bool receiverRequired = false) where T : class =>
+        World.Calls.Broadcast(this, static (T t, Action<T> c) => c(t), call, receiverRequired);
+
     // ---- transform ----
 
     public Vector3 LocalPosition

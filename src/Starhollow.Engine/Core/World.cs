@@ -182,7 +182,7 @@ public sealed class World
         if (c.created)
         {
             try { c.OnDestroy(); }
-            catch (Exception e) { Log.Error($"OnDestroy of {c} failed: {e}"); }
+            catch (Exception e) when (e is not LoggedErrorException) { Log.Error($"OnDestroy of {c} failed: {e}"); }
         }
         if (c is TriggerZone z) Physics.Unregister(z);
         if (c is ISingleton && singletons.TryGetValue(c.GetType(), out var held) && ReferenceEquals(held, c)) singletons.Remove(c.GetType());
@@ -253,7 +253,7 @@ public sealed class World
             c.created = true;
             if (c is ISingleton) singletons[c.GetType()] = c; // the newest instance takes over
             try { c.OnCreate(); }
-            catch (Exception e) { Log.Error($"OnCreate of {c} failed: {e}"); }
+            catch (Exception e) when (e is not LoggedErrorException) { Log.Error($"OnCreate of {c} failed: {e}"); }
         }
         if (c.Enabled && !c.running && c.owner.activeInHierarchy && !c.destroyed) StartRunning(c);
     }
@@ -267,7 +267,7 @@ public sealed class World
         if (hooks.PhysicsStep) physicsSteppers.Add(c);
         if (!c.started) pendingStart.Add(c);
         try { c.OnEnable(); }
-        catch (Exception e) { Log.Error($"OnEnable of {c} failed: {e}"); }
+        catch (Exception e) when (e is not LoggedErrorException) { Log.Error($"OnEnable of {c} failed: {e}"); }
     }
 
     private void StopRunning(Component c)
@@ -277,7 +277,7 @@ public sealed class World
         lateUpdaters.Remove(c);
         physicsSteppers.Remove(c);
         try { c.OnDisable(); }
-        catch (Exception e) { Log.Error($"OnDisable of {c} failed: {e}"); }
+        catch (Exception e) when (e is not LoggedErrorException) { Log.Error($"OnDisable of {c} failed: {e}"); }
     }
 
     // ---- the frame ----
@@ -362,7 +362,7 @@ public sealed class World
                 if (c.started || !c.running) { if (!c.started && !c.destroyed) pendingStart.Add(c); continue; }
                 c.started = true;
                 try { c.FirstFrame(); }
-                catch (Exception e) { Log.Error($"FirstFrame of {c} failed: {e}"); }
+                catch (Exception e) when (e is not LoggedErrorException) { Log.Error($"FirstFrame of {c} failed: {e}"); }
             }
         }
         finally
@@ -383,7 +383,7 @@ public sealed class World
                 var c = items[i];
                 if (c is null || !c.running || !c.started) continue;
                 try { call(c); }
-                catch (Exception e) { Log.Error($"{c} failed: {e}"); }
+                catch (Exception e) when (e is not LoggedErrorException) { Log.Error($"{c} failed: {e}"); }
             }
         }
         finally
@@ -459,7 +459,7 @@ public sealed class World
         {
             if (!c.running) continue;
             try { call(c); }
-            catch (Exception e) { Log.Error($"{c} failed: {e}"); }
+            catch (Exception e) when (e is not LoggedErrorException) { Log.Error($"{c} failed: {e}"); }
         }
     }
 

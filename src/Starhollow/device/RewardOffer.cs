@@ -53,7 +53,7 @@ public static class RewardOffer
             World.Current.Log.Info($"Offer credit {credit} arrived with no claimant open");
             return;
         }
-        target.SendCall("ReceiveOffer", credit, receiverRequired: true);
+        target.SendCall(static (IOfferClaimant c, int n) => c.ReceiveOffer(n), credit, receiverRequired: true);
     }
 
     public static void ReceiveOfferError() => ReceiveOffer(-1);

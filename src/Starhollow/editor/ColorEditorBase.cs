@@ -23,10 +23,10 @@ public abstract class ColorEditorBase : CCMenu
     protected abstract void ShowSwatches();
 
     /// <summary>The return button.</summary>
-    public void BackToParentMenu() => CallFunction("BackFromColorMenu");
+    public void BackToParentMenu() => CallFunction(nameof(GalleryZoomIn.BackFromColorMenu));
 
     /// <summary>The undo button.</summary>
-    public void Undo() => CallFunction("OnClickUndoButton");
+    public void Undo() => CallFunction(nameof(GalleryZoomIn.OnClickUndoButton));
 
     /// <summary>From the channel editor: this editor's widgets again.</summary>
     public void BackFromColorEdit()

@@ -63,7 +63,7 @@ public sealed class FrontEndMenus
         {
             float y = 265f - k * 80f;
             exchange.priceButton[k] = Price(o, "Exchange" + k.ToString(CultureInfo.InvariantCulture), -120f, y, 300f, 68f,
-                o, "OnPressButton" + k.ToString(CultureInfo.InvariantCulture), autoConsume: false, message);
+                o, MainCoinExchange.PressHandlers[k], autoConsume: false, message);
             Icon(o, "MassIcon" + k.ToString(CultureInfo.InvariantCulture), 80f, y, 3f, MassColor);
             var mass = Text(o, "Receive" + k.ToString(CultureInfo.InvariantCulture), 195f, y, 200f, 60f, 32f);
             mass.alignment = HorizontalAlign.Left;
@@ -118,7 +118,7 @@ public sealed class FrontEndMenus
             var item = row.AddComponent<CCPriceItem>();
             item.priceAmount = Text(row, "Price", 40f, 0f, 160f, 60f, 34f);
             item.buyButton = Call(row, "BuyButton", 210f, 0f, 180f, 76f);
-            item.buyButton.ConfigButton(o, "OnClickBuyCoin_" + k.ToString(CultureInfo.InvariantCulture), k);
+            item.buyButton.ConfigButton(o, MainPurchaseCoinMenu.BuyHandlers[k], k);
             menu.items[k] = item;
         }
         menu.returnButton = Call(o, "ReturnButton", 0f, -380f, 300f, ButtonH);

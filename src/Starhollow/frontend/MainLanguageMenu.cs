@@ -12,6 +12,6 @@ public sealed class MainLanguageMenu : CCMenu
     private void SelectLanguage(int number)
     {
         StateManager.share.SaveGameLanguage(number);
-        CallFunction("BackGromLanguageMenu");
+        CallFunction(nameof(MainSceneControl.BackGromLanguageMenu));
     }
 }

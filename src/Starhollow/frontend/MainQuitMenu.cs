@@ -28,7 +28,7 @@ public sealed class MainQuitMenu : CCMenu
 
     public void OnClickYesButton() => World.RequestQuit();
 
-    public void OnClickNoButton() => CallFunction("LoadMainMenu");
+    public void OnClickNoButton() => CallFunction(nameof(MainSceneControl.LoadMainMenu));
 
     // One press must neither open and close the dialog nor close and reopen it: the press that opened it
     // is not answered, and the answer comes after the every-frame phase, where the controller looks for

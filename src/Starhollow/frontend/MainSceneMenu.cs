@@ -30,7 +30,7 @@ public sealed class MainSceneMenu : CCMenu
         if (gallery.HasStar && selectPlanet is not null)
         {
             selectPlanet.ConfigGallery(gallery);
-            CallFunction("LoadSelectPlanetMenu");
+            CallFunction(nameof(MainSceneControl.LoadSelectPlanetMenu));
         }
         else
         {
@@ -38,7 +38,7 @@ public sealed class MainSceneMenu : CCMenu
         }
     }
 
-    public void OnClickLoadSolar() => CallFunction("LoadLoadingMenu");
+    public void OnClickLoadSolar() => CallFunction(nameof(MainSceneControl.LoadLoadingMenu));
 
     public void OnClickCreatePlanet() => LoadSceneOrTell(SceneNames.PlanetGrowing, message);
 
@@ -50,9 +50,9 @@ public sealed class MainSceneMenu : CCMenu
         else message?.ShowMessage(GetString("Create Solar system first"), 1f);
     }
 
-    public void OnClickLoadCoin() => CallFunction("LoadCoinMenu");
+    public void OnClickLoadCoin() => CallFunction(nameof(MainSceneControl.LoadCoinMenu));
 
-    public void OnClickOption() => CallFunction("LoadOptionMenu");
+    public void OnClickOption() => CallFunction(nameof(MainSceneControl.LoadOptionMenu));
 
     public void OnClickReviewApp() => DeviceCallManager.share.OpenStoreReview();
 

@@ -82,7 +82,7 @@ public sealed class GalleryPlanetList : Component
             }
             buttons[k].Config(i);
             body.Owner.SetParent(planetZone);
-            body.Owner.Broadcast("ConfigSunPosition", topLight);
+            body.Owner.Broadcast(nameof(PlanetSystem.ConfigSunPosition), topLight);
             body.ConfigPlanetSelfRotation();
             body.Owner.Position = menu.WorldPosition(buttons[k].Owner.Position);
             planets.Add(body);

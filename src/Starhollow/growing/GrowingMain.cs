@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using GameDefine;
 using Starhollow.Engine;
 
@@ -40,8 +39,6 @@ public sealed class GrowingMain : Component
     private bool isChargePending;
     private Sequence? creating;
     private readonly WaitSeconds tenth = new(0.1f);
-    // One box for the per-frame radius of a supernova, so the named call allocates nothing.
-    private readonly object radiusBox = 0f;
 
     private readonly record struct Recipe(string title, int targetType, int targetMass, PlanetType result);
 
@@ -214,7 +211,7 @@ public sealed class GrowingMain : Component
                 : creator.CreateBlackHole(PlanetBuilder.CreateBlackHoleDetail(radius));
             remnant.detail.mass = PlanetLevel.GetInitialMass(recipe.result);
             remnant.Owner.SetParent(creator.planetZone);
-            remnant.Owner.Broadcast("ConfigSunPosition", camManager?.sunPosition);
+            remnant.Owner.Broadcast(nameof(PlanetSystem.ConfigSunPosition), camManager?.sunPosition);
             remnant.ConfigPlanetSelfRotation();
             remnant.Owner.Position = seed.Owner.Position;
             targetPlanet = remnant;
@@ -268,11 +265,11 @@ public sealed class GrowingMain : Component
         };
         bool isStar = kind == PlanetType.sun;
         var o = body.Owner;
-        if (isStar) o.SendCall("StopSunEffect");
+        if (isStar) o.SendCall(nameof(SunControl.StopSunEffect));
 
         body.detail.mass = PlanetLevel.GetInitialMass(kind);
         o.SetParent(creator.planetZone);
-        o.Broadcast("ConfigSunPosition", camManager?.sunPosition);
+        o.Broadcast(nameof(PlanetSystem.ConfigSunPosition), camManager?.sunPosition);
         body.ConfigPlanetSelfRotation();
         o.Position = seed.Owner.Position;
         o.LocalScale = Vector3.Zero;
@@ -288,7 +285,7 @@ public sealed class GrowingMain : Component
         }
         while (s < 1f);
 
-        if (isStar) o.SendCall("StartSunEffect");
+        if (isStar) o.SendCall(nameof(SunControl.StartSunEffect));
     }
 
     private IEnumerator Supernova(PlanetSystem p)
@@ -308,8 +305,7 @@ public sealed class GrowingMain : Component
         {
             k += World.Time.Delta;
             d.radius = k * r0;
-            Unsafe.Unbox<float>(radiusBox) = d.radius;
-            o.SendCall("PlanetUpgrade", radiusBox);
+            o.SendCall<IPlanetLook, float>(static (look, r) => look.PlanetUpgrade(r), d.radius);
             float t = Math.Clamp((k - 1f) / 3f, 0f, 1f);
             d.mainColor = Lerp(mainFrom, end.main, t);
             d.subColor = Lerp(subFrom, end.sub, t);

@@ -181,7 +181,7 @@ public sealed partial class Creator : Component, ISingleton
         record ??= PlanetBuilder.CreateInitialPlanetDetail();
         var o = CopyOf(initialPlanetModel, nameof(initialPlanetModel));
         // Its look (filling shells) belongs to the growing scene, which configures it itself.
-        o.SendCall("Config", record);
+        o.SendCall(nameof(InitialPlanetControl.Config), record);
         return SystemOf(o, record);
     }
 

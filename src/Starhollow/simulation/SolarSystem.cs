@@ -140,8 +140,8 @@ public sealed class SolarSystem : SolarPart, ILiveSolarSystem
     public void FinishConfig()
     {
         ReConfigSunPosition();
-        Owner.Broadcast("ConfigMySolar", this);
-        Owner.Broadcast("StartMove", 0);
+        Owner.Broadcast(nameof(PlanetSystem.ConfigMySolar), this);
+        Owner.Broadcast(nameof(OrbitControl.StartMove), 0);
         SetupBonus();
     }
 
@@ -159,17 +159,17 @@ public sealed class SolarSystem : SolarPart, ILiveSolarSystem
         return view?.sunPosition;
     }
 
-    public void ReConfigSunPosition() => Owner.Broadcast("ConfigSunPosition", FindFirstSun());
+    public void ReConfigSunPosition() => Owner.Broadcast(nameof(PlanetSystem.ConfigSunPosition), FindFirstSun());
 
-    public void ReConfigCamAsSun() => Owner.Broadcast("ConfigSunPosition", view?.sunPosition);
+    public void ReConfigCamAsSun() => Owner.Broadcast(nameof(PlanetSystem.ConfigSunPosition), view?.sunPosition);
 
     public void ReConfigMasterSolarAsSun()
     {
         var master = view?.masterSolarPosition;
-        if (master is not null) Owner.Broadcast("ConfigSunPosition", master);
+        if (master is not null) Owner.Broadcast(nameof(PlanetSystem.ConfigSunPosition), master);
     }
 
-    public void SolarCollisionEnable(bool state) => Owner.Broadcast("PlanetCollisionEnable", state);
+    public void SolarCollisionEnable(bool state) => Owner.Broadcast(nameof(PlanetSystem.PlanetCollisionEnable), state);
 
     // ---- changes ----
 

@@ -53,7 +53,7 @@ public class KeyValueStoreTests
     {
         var dir = TempDir();
         var path = Path.Combine(dir, "settings.json");
-        var log = new DevLog(echo: false);
+        var log = new DevLog(echo: false) { FailOnError = false }; // the failed save is logged, not thrown
         var s = new KeyValueStore(path, log);
         s.SetInt("Coins", 1);
         s.Save();
