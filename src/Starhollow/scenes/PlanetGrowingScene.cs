@@ -69,11 +69,11 @@ public static class PlanetGrowingScene
         var growingMenu = Node(ui, "GrowingMenu", active: false);
         var creatingTitle = Text(growingMenu, "CreatingTitle", 0f, 440f, 660f, 80f, 56f);
         var message = Text(growingMenu, "Progress", 0f, 370f, 660f, 60f, 38f, color: new Color(1f, 0.85f, 0.55f));
-        var confirm = SceneWidgets.CallButton(growingMenu, "ConfirmButton", 0f, -420f, 360f, 100f,
+        var confirm = CallButton(growingMenu, "ConfirmButton", 0f, -420f, 360f, 100f,
             controller, nameof(GrowingMain.ConfirmPlanet), key: "Confirm", fontSize: 40f);
         confirm.Owner.SetActive(false);
 
-        SceneWidgets.CallButton(ui, "ReturnButton", 0f, -586f, 300f, 84f, controller, nameof(GrowingMain.ExitGrowingScene), key: "Return");
+        CallButton(ui, "ReturnButton", 0f, -586f, 300f, 84f, controller, nameof(GrowingMain.ExitGrowingScene), key: "Return");
 
         controller.AddComponent(new GrowingMain
         {

@@ -22,18 +22,6 @@ public static class SceneWidgets
         label.Owner.LocalPosition = new System.Numerics.Vector3(iconX + 22f + width * 0.5f, y, 0f);
     }
 
-
-    /// <summary>A kit button whose touch makes a named call on a scene object.</summary>
-    public static Button CallButton(SceneObject parent, string name, float x, float y, float w, float h,
-        SceneObject target, string handler, string? key = null, string? text = null, float fontSize = 34f)
-    {
-        var b = KitButton(parent, name, x, y, w, h, key, text, fontSize);
-        b.AddClick(target, handler);
-        // Built on a shown parent, the button took its look before its colours were set.
-        b.SetState(ButtonState.Normal, instant: true);
-        return b;
-    }
-
     /// <summary>A price button with a title, found by its title (the kit caption) as a player reads it.</summary>
     public static ButtonPrice TitledPrice(SceneObject parent, string name, float x, float y, float w, float h,
         SceneObject target, string func, bool autoConsume, MessageLabel? message, string key)
