@@ -25,6 +25,14 @@ public abstract class ColorEditorBase : CCMenu
     /// <summary>The return button.</summary>
     public void BackToParentMenu() => CallFunction(nameof(GalleryZoomIn.BackFromColorMenu));
 
+    /// <summary>The back key is the return button.</summary>
+    public override void OnBackKey() => BackToParentMenu();
+
+    // While the channel editor is open only this editor's widgets hide.
+    public override void Covered() => SetShown(mainMenu, false);
+
+    public override void Resumed() => BackFromColorEdit();
+
     /// <summary>The undo button.</summary>
     public void Undo() => CallFunction(nameof(GalleryZoomIn.OnClickUndoButton));
 
@@ -44,7 +52,7 @@ public abstract class ColorEditorBase : CCMenu
         channels.func = apply;
         channels.backFunc = nameof(BackFromColorEdit);
         channels.ConfigMenu(title, swatch.color, false);
-        channels.Show();
+        OpenMenu(channels);
     }
 
     /// <summary>The swatch and the record take the colour.</summary>

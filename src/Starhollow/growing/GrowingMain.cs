@@ -11,7 +11,7 @@ namespace Starhollow;
 /// turns into the chosen body (through a supernova for a neutron star or a black hole), and on confirming
 /// is paid for and sent to the planet gallery.
 /// </summary>
-public sealed class GrowingMain : Component
+public sealed class GrowingMain : Component, IBackKey
 {
     public const string FirstCreatePlanetKey = "FirstCreatePlanet";
     public const float homwViewAngle = 1.0f;
@@ -135,6 +135,9 @@ public sealed class GrowingMain : Component
         SetShown(createMenu, true);
         SetShown(growingMenu, false);
     }
+
+    /// <summary>The back key leaves as the return button does.</summary>
+    public void OnBackKey() => ExitGrowingScene();
 
     public void ExitGrowingScene()
     {

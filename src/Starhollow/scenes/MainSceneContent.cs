@@ -48,6 +48,7 @@ public static class MainSceneContent
         var uiRoot = world.CreateObject("UI Root");
         uiRoot.Layer = UIKit.Layer;
         var ui = uiRoot.AddComponent<UIRoot>();
+        var stack = uiRoot.AddComponent<MenuStack>();
 
         var title = Text(uiRoot, "Title", 0f, 500f, 640f, 84f, 56f);
         var menus = FrontEndMenus.Build(uiRoot, controllerObject);
@@ -72,6 +73,7 @@ public static class MainSceneContent
             selectPlanetMenu = select,
             languageMenu = menus.languageMenu,
             sponsorMenu = menus.sponsorMenu,
+            menus = stack,
         });
     }
 

@@ -83,6 +83,7 @@ public static class PlanetGalleryScene
         list.menu = menu;
         zoomIn.menu = menu;
         controller.AddComponent(menu);
+        ui.GetComponent<MenuStack>()!.sceneBack = list;
     }
 
     private static GalleryPlanetList BuildList(SceneObject ui, SceneObject light, SceneObject planetZone)

@@ -75,7 +75,7 @@ public static class PlanetGrowingScene
 
         CallButton(ui, "ReturnButton", 0f, -586f, 300f, 84f, controller, nameof(GrowingMain.ExitGrowingScene), key: "Return");
 
-        controller.AddComponent(new GrowingMain
+        var growing = controller.AddComponent(new GrowingMain
         {
             camManager = cam,
             galleryLabel = galleryLabel,
@@ -87,6 +87,7 @@ public static class PlanetGrowingScene
             buttons = buttons,
             notice = notice,
         });
+        ui.GetComponent<MenuStack>()!.sceneBack = growing;
     }
 
     /// <summary>A faint nebula behind the planet that turns with the view, so the black is never empty.</summary>

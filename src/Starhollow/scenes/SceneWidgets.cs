@@ -3,7 +3,7 @@ using static Starhollow.MenuBuild;
 
 namespace Starhollow.Scenes;
 
-/// <summary>Widgets the growing and gallery scenes share: the interface root and titled price buttons.</summary>
+/// <summary>Widgets the growing and gallery scenes share: the interface root (with its menu stack) and titled price buttons.</summary>
 public static class SceneWidgets
 {
     public static SceneObject UiRoot(World world)
@@ -11,6 +11,7 @@ public static class SceneWidgets
         var root = world.CreateObject("UI Root");
         root.Layer = UIKit.Layer;
         root.AddComponent<UIRoot>();
+        root.AddComponent<MenuStack>();
         return root;
     }
 

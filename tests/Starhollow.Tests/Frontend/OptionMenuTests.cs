@@ -136,8 +136,8 @@ public class OptionMenuTests
         Assert.False(f.World.QuitRequested);
 
         f.Stage.LoadCoinMenu();
-        f.Host.Key(Key.Escape);                              // elsewhere the back key does nothing
-        Assert.Same(f.Menus.coinMenu, f.Stage.currentMenu);
+        f.Host.Key(Key.Escape);                              // elsewhere it backs out of the menu, as Return does
+        Assert.Same(f.Stage.mainMenu, f.Stage.currentMenu);
     }
 
     [Fact]
