@@ -121,8 +121,8 @@ public static class PlanetGalleryScene
             nextButton = next.Owner,
             prevButton = prev.Owner,
             planetZone = planetZone,
-        }) as GalleryPlanetList;
-        return list!;
+        });
+        return list;
     }
 
     private static GalleryZoomIn BuildZoomIn(SceneObject ui, MessageLabel message)
@@ -143,10 +143,10 @@ public static class PlanetGalleryScene
             editButton = edit,
             confirmButton = confirm.Owner,
             okButton = ok.Owner,
-        }) as GalleryZoomIn;
-        zoom!.sunColorMenu = SunEditor(o);
-        zoom.gasColorMenu = PairEditor<EditorGasColor>(o, "GasColorMenu");
-        zoom.rockColorMenu = PairEditor<EditorRockColor>(o, "RockColorMenu");
+        });
+        zoom.sunColorMenu = ColorEditor<EditorSunColor>(o, "SunColorMenu");
+        zoom.gasColorMenu = ColorEditor<EditorGasColor>(o, "GasColorMenu");
+        zoom.rockColorMenu = ColorEditor<EditorRockColor>(o, "RockColorMenu");
         return zoom;
     }
 
@@ -164,37 +164,23 @@ public static class PlanetGalleryScene
         return editor;
     }
 
-    /// <summary>A colour swatch with its button under it.</summary>
-    private static (Sprite swatch, ButtonSimple button) Swatch(SceneObject main, SceneObject editor, string name, float x, string handler, string key)
-    {
-        var swatch = Panel(main, name + "Swatch", x, -330f, 170f, 110f, Color.White, blocking: false);
-        return (swatch, Simple(main, name + "Button", x, -440f, 214f, 76f, editor, handler, key: key, fontSize: 28f));
-    }
+    /// <summary>Swatches stand side by side over their buttons, closer when there are three.</summary>
+    private static float SwatchPitch(int count) => count >= 3 ? 230f : 260f;
 
-    private static EditorSunColor SunEditor(SceneObject parent)
-    {
-        var e = Editor<EditorSunColor>(parent, "SunColorMenu", out var main);
-        var o = e.Owner;
-        (e.mainColor, e.mainColorButton) = Swatch(main, o, "Main", -230f, nameof(EditorSunColor.OnClickChangeMainColor), "Main Color");
-        (e.darkColor, e.darkColorButton) = Swatch(main, o, "Dark", 0f, nameof(EditorSunColor.OnClickChangeDarkColor), "Dark Color");
-        (e.flareColor, e.flareColorButton) = Swatch(main, o, "Flare", 230f, nameof(EditorSunColor.OnClickChangeFlareColor), "Flare Color");
-        return e;
-    }
-
-    private static T PairEditor<T>(SceneObject parent, string name) where T : ColorEditorBase, new()
+    /// <summary>A colour editor and its swatches, laid out from the editor's own table.</summary>
+    private static T ColorEditor<T>(SceneObject parent, string name) where T : ColorEditorBase, new()
     {
         var e = Editor<T>(parent, name, out var main);
-        var o = e.Owner;
-        var (mainSwatch, mainButton) = Swatch(main, o, "Main", -130f, "OnClickChangeMainColor", "Main Color");
-        var (groundSwatch, groundButton) = Swatch(main, o, "Ground", 130f, "OnClickChangeGroundColor", "Sub Color");
-        switch (e)
+        var table = e.Table;
+        var row = Layout.Row(table.Count, SwatchPitch(table.Count));
+        e.swatches = new Sprite?[table.Count];
+        e.swatchButtons = new ButtonSimple?[table.Count];
+        for (int i = 0; i < table.Count; i++)
         {
-            case EditorGasColor gas:
-                (gas.mainColor, gas.mainColorButton, gas.groundColor, gas.groundColorButton) = (mainSwatch, mainButton, groundSwatch, groundButton);
-                break;
-            case EditorRockColor rock:
-                (rock.mainColor, rock.mainColorButton, rock.groundColor, rock.groundColorButton) = (mainSwatch, mainButton, groundSwatch, groundButton);
-                break;
+            var s = table[i];
+            float x = row[i].X;
+            e.swatches[i] = Panel(main, s.Name + "Swatch", x, -330f, 170f, 110f, Color.White, blocking: false);
+            e.swatchButtons[i] = Simple(main, s.Name + "Button", x, -440f, 214f, 76f, e.Owner, s.Click, key: s.Caption, fontSize: 28f);
         }
         return e;
     }
