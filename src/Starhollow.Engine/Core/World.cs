@@ -432,6 +432,16 @@ public sealed class World
         pendingStart.RemoveAll(static c => c.destroyed);
         CurrentScene = name;
         build(this);
+        CheckScene(name);
+    }
+
+    private void CheckScene(string name)
+    {
+        var problems = new List<string>();
+        var checks = new List<ISceneCheck>();
+        foreach (var r in roots) r.GetComponentsInChildren(includeInactive: true, into: checks);
+        foreach (var c in checks) c.CheckScene(problems);
+        foreach (var p in problems) Log.Error($"Scene {name}: {p}");
     }
 
     // ---- application events ----
