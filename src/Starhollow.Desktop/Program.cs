@@ -11,6 +11,7 @@ public static class Program
                           [--script FILE] [--frames N] [--screenshot FILE.png] [--scene NAME] [--stats]
                starhollow save dump FILE.bytes
                starhollow save pack FILE.json OUT.bytes
+               starhollow --version
         """;
 
     public static int Main(string[] args)
@@ -19,6 +20,11 @@ public static class Program
         if (args.Length > 0 && args[0] is "--help" or "-h")
         {
             Console.WriteLine(Usage);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "--version")
+        {
+            Console.WriteLine($"starhollow {AppVersion.Text}");
             return 0;
         }
 
@@ -46,12 +52,14 @@ public static class Program
     private static int Run(DesktopOptions opts, Script? script)
     {
         var dataDir = DataFolders.Resolve(opts.DataDir);
+        var log = new DevLog(Path.Combine(dataDir, "log.txt"));
+        log.Info(AppVersion.Banner); // first, so every log names the build that wrote it
         var world = new World(new WorldOptions
         {
             DataFolder = dataDir,
             Seed = opts.Seed,
             Device = DeviceInfo.FromMachine(opts.Lang),
-            LogFile = Path.Combine(dataDir, "log.txt"),
+            Log = log,
         });
         SceneCatalog.RegisterAll(world);
         DesktopScenes.Register(world);
