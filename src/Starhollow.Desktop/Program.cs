@@ -54,6 +54,7 @@ public static class Program
         var dataDir = DataFolders.Resolve(opts.DataDir);
         var log = new DevLog(Path.Combine(dataDir, "log.txt"));
         log.Info(AppVersion.Banner); // first, so every log names the build that wrote it
+        if (PlatformDataFolder.LastMove is { } moved) log.Info(moved.Describe());
         var world = new World(new WorldOptions
         {
             DataFolder = dataDir,
