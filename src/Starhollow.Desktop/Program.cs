@@ -11,12 +11,14 @@ public static class Program
                           [--script FILE] [--frames N] [--screenshot FILE.png] [--scene NAME] [--stats]
                starhollow save dump FILE.bytes
                starhollow save pack FILE.json OUT.bytes
+               starhollow art icon DIR
                starhollow --version
         """;
 
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "save") return SaveTool.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "art") return ArtTool.Run(args[1..]);
         if (args.Length > 0 && args[0] is "--help" or "-h")
         {
             Console.WriteLine(Usage);
@@ -82,6 +84,7 @@ public static class Program
                 FixedStep = repeatable ? 1f / 60f : null,
                 RestoreFullScreen = !repeatable && !opts.SizeGiven,
                 ExtraTexts = DesktopScenes.Texts,
+                Icons = IconFiles.WindowIcons(),
             });
         }
         catch (AssetException e)
