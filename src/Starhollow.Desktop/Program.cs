@@ -17,6 +17,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         if (args.Length > 0 && args[0] == "save") return SaveTool.Run(args[1..]);
         if (args.Length > 0 && args[0] == "art") return ArtTool.Run(args[1..]);
         if (args.Length > 0 && args[0] is "--help" or "-h")
