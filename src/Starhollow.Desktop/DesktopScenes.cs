@@ -8,8 +8,6 @@ namespace Starhollow.Desktop;
 /// <summary>The executable's own scene: a heavy one for measuring the window's frame rate (--scene DesktopStress).</summary>
 public static class DesktopScenes
 {
-    public const string Stress = "DesktopStress";
-
     // Key, English, Traditional Chinese, Simplified Chinese.
     private static readonly string[][] Strings =
     [
@@ -23,7 +21,7 @@ public static class DesktopScenes
 
     public static void Register(World world)
     {
-        world.Scenes.Register(Stress, BuildStress);
+        world.Scenes.Register(SceneNames.DesktopStress, BuildStress);
     }
 
     public static void Attach(RaylibHost host) { }

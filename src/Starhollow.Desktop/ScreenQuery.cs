@@ -6,7 +6,13 @@ namespace Starhollow.Desktop;
 /// <summary>What is on screen, asked by the text a widget shows or by an object's name.</summary>
 public static class ScreenQuery
 {
-    private static readonly List<UIRect> Widgets = new();
+    // One reused list per world, so that queries allocate nothing and worlds on other threads keep their own.
+    private sealed class Scratch
+    {
+        public readonly List<UIRect> Widgets = new();
+    }
+
+    private static List<UIRect> Widgets(World world) => world.Service(static _ => new Scratch()).Widgets;
 
     /// <summary>
     /// The centre of the topmost shown button whose caption reads the text, else of the topmost shown
@@ -18,12 +24,13 @@ public static class ScreenQuery
         var kit = world.TryService<UIKit>();
         if (kit is not null)
         {
-            kit.CollectWidgets(Widgets);
-            for (int i = Widgets.Count - 1; i >= 0; i--)
-                if (Widgets[i] is Button b && b.CaptionLabel is { Visible: true } l && l.Text == text) { screenPoint = b.ScreenCentre; return true; }
-            for (int i = Widgets.Count - 1; i >= 0; i--)
+            var widgets = Widgets(world);
+            kit.CollectWidgets(widgets);
+            for (int i = widgets.Count - 1; i >= 0; i--)
+                if (widgets[i] is Button b && b.CaptionLabel is { Visible: true } l && l.Text == text) { screenPoint = b.ScreenCentre; return true; }
+            for (int i = widgets.Count - 1; i >= 0; i--)
             {
-                var w = Widgets[i];
+                var w = widgets[i];
                 if ((w is Label l && Readable(l) && l.Text == text) || w.Owner.Name == text) { screenPoint = w.ScreenCentre; return true; }
             }
         }
@@ -44,8 +51,9 @@ public static class ScreenQuery
     {
         var kit = world.TryService<UIKit>();
         if (kit is null) return false;
-        kit.CollectWidgets(Widgets);
-        foreach (var w in Widgets)
+        var widgets = Widgets(world);
+        kit.CollectWidgets(widgets);
+        foreach (var w in widgets)
             if (w is Label l && Readable(l) && l.Text == text) return true;
         return false;
     }

@@ -83,6 +83,8 @@ public abstract class Component
     public bool SendCall(string name, object? arg = null, bool receiverRequired = false) => Owner.SendCall(name, arg, receiverRequired);
     public bool Broadcast(string name, object? arg = null, bool receiverRequired = false) => Owner.Broadcast(name, arg, receiverRequired);
     public bool SendUpwards(string name, object? arg = null, bool receiverRequired = false) => Owner.SendUpwards(name, arg, receiverRequired);
+    public bool SendCall<T, TArg>(Action<T, TArg> call, TArg arg, bool receiverRequired = false) where T : class => Owner.SendCall(call, arg, receiverRequired);
+    public bool Broadcast<T, TArg>(Action<T, TArg> call, TArg arg, bool receiverRequired = false) where T : class => Owner.Broadcast(call, arg, receiverRequired);
 
     public override string ToString() => $"{GetType().Name} on {owner?.Name ?? "(none)"}";
 }

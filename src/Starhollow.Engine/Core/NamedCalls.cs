@@ -155,6 +155,45 @@ public sealed class NamedCalls
         return n;
     }
 
+    // ---- typed calls ----
+
+    private static int RunOn<T, TArg>(SceneObject o, Action<T, TArg> call, TArg arg) where T : class
+    {
+        if (!o.activeInHierarchy) return 0;
+        int count = 0;
+        var list = o.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not T t || list[i].destroyed) continue;
+            count++;
+            call(t, arg);
+        }
+        return count;
+    }
+
+    private static int BroadcastInner<T, TArg>(SceneObject o, Action<T, TArg> call, TArg arg) where T : class
+    {
+        if (!o.activeInHierarchy) return 0;
+        int n = RunOn(o, call, arg);
+        var ch = o.children;
+        for (int i = 0; i < ch.Count; i++) n += BroadcastInner(ch[i], call, arg);
+        return n;
+    }
+
+    public bool Send<T, TArg>(SceneObject target, Action<T, TArg> call, TArg arg, bool receiverRequired) where T : class
+    {
+        int n = RunOn(target, call, arg);
+        if (n == 0 && receiverRequired) world.Log.Error($"No {typeof(T).Name} on '{target.Name}' to call");
+        return n > 0;
+    }
+
+    public bool Broadcast<T, TArg>(SceneObject target, Action<T, TArg> call, TArg arg, bool receiverRequired) where T : class
+    {
+        int n = BroadcastInner(target, call, arg);
+        if (n == 0 && receiverRequired) world.Log.Error($"No {typeof(T).Name} below '{target.Name}' to call");
+        return n > 0;
+    }
+
     public bool SendUpwards(SceneObject target, string name, object? arg, bool receiverRequired)
     {
         int n = 0;

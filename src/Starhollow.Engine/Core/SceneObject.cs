@@ -163,9 +163,10 @@ public sealed class SceneObject
 
     // ---- components ----
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
-    public Component AddComponent(Component c)
+    /// <summary>Attaches the component (its creation runs at once on an active object) and hands it back.</summary>
+    public T AddComponent<T>(T c) where T : Component
     {
         if (c.owner is not null) throw new InvalidOperationException("A component belongs to one object only.");
         c.owner = this;
@@ -179,6 +180,14 @@ public sealed class SceneObject
         foreach (var c in components)
             if (c is T t && !c.destroyed) return t;
         return null;
+    }
+
+    /// <summary>Has a living component of that type (or a type derived from it).</summary>
+    public bool HasComponent(Type type)
+    {
+        foreach (var c in components)
+            if (!c.destroyed && type.IsInstanceOfType(c)) return true;
+        return false;
     }
 
     public bool TryGetComponent<T>(out T component) where T : class
@@ -246,6 +255,21 @@ public sealed class SceneObject
     /// <summary>Runs handler <paramref name="name"/> on this object and each of its ancestors.</summary>
     public bool SendUpwards(string name, object? arg = null, bool receiverRequired = false) =>
         World.Calls.SendUpwards(this, name, arg, receiverRequired);
+
+    // ---- typed calls: the same reach, checked by the compiler, no boxing ----
+    // Pass a static lambda (static (look, r) => look.PlanetUpgrade(r)); the compiler caches it, so a call allocates nothing.
+
+    /// <summary>Calls every component of this object that is a <typeparamref name="T"/>.</summary>
+    public bool SendCall<T, TArg>(Action<T, TArg> call, TArg arg, bool receiverRequired = false) where T : class =>
+        World.Calls.Send(this, call, arg, receiverRequired);
+
+    /// <summary>Calls every <typeparamref name="T"/> on this object and below it.</summary>
+    public bool Broadcast<T, TArg>(Action<T, TArg> call, TArg arg, bool receiverRequired = false) where T : class =>
+        World.Calls.Broadcast(this, call, arg, receiverRequired);
+
+    /// <summary>Calls every <typeparamref name="T"/> on this object and below it, with no argument.</summary>
+    public bool Broadcast<T>(Action<T> call, bool receiverRequired = false) where T : class =>
+        World.Calls.Broadcast(this, static (T t, Action<T> c) => c(t), call, receiverRequired);
 
     // ---- transform ----
 

@@ -176,7 +176,7 @@ public sealed class SequenceRunner
             {
                 more = top.MoveNext();
             }
-            catch (Exception e)
+            catch (Exception e) when (e is not LoggedErrorException)
             {
                 world.Log.Error($"Sequence of {s.owner} failed: {e}");
                 s.Finished = true;

@@ -86,6 +86,11 @@ public sealed class World
     /// <summary>The service if it was made, else null.</summary>
     public T? TryService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    private readonly Dictionary<Type, Component> singletons = new();
+
+    internal T? FindSingleton<T>() where T : Component =>
+        singletons.TryGetValue(typeof(T), out var c) && c.Exists ? (T)c : null;
+
     // ---- objects ----
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
@@ -180,9 +185,10 @@ public sealed class World
         if (c.created)
         {
             try { c.OnDestroy(); }
-            catch (Exception e) { Log.Error($"OnDestroy of {c} failed: {e}"); }
+            catch (Exception e) when (e is not LoggedErrorException) { Log.Error($"OnDestroy of {c} failed: {e}"); }
         }
         if (c is TriggerZone z) Physics.Unregister(z);
+        if (c is ISingleton && singletons.TryGetValue(c.GetType(), out var held) && ReferenceEquals(held, c)) singletons.Remove(c.GetType());
         if (detach) c.owner?.components.Remove(c);
     }
 
@@ -248,8 +254,9 @@ public sealed class World
         if (!c.created)
         {
             c.created = true;
+            if (c is ISingleton) singletons[c.GetType()] = c; // the newest instance takes over
             try { c.OnCreate(); }
-            catch (Exception e) { Log.Error($"OnCreate of {c} failed: {e}"); }
+            catch (Exception e) when (e is not LoggedErrorException) { Log.Error($"OnCreate of {c} failed: {e}"); }
         }
         if (c.Enabled && !c.running && c.owner.activeInHierarchy && !c.destroyed) StartRunning(c);
     }
@@ -263,7 +270,7 @@ public sealed class World
         if (hooks.PhysicsStep) physicsSteppers.Add(c);
         if (!c.started) pendingStart.Add(c);
         try { c.OnEnable(); }
-        catch (Exception e) { Log.Error($"OnEnable of {c} failed: {e}"); }
+        catch (Exception e) when (e is not LoggedErrorException) { Log.Error($"OnEnable of {c} failed: {e}"); }
     }
 
     private void StopRunning(Component c)
@@ -273,7 +280,7 @@ public sealed class World
         lateUpdaters.Remove(c);
         physicsSteppers.Remove(c);
         try { c.OnDisable(); }
-        catch (Exception e) { Log.Error($"OnDisable of {c} failed: {e}"); }
+        catch (Exception e) when (e is not LoggedErrorException) { Log.Error($"OnDisable of {c} failed: {e}"); }
     }
 
     // ---- the frame ----
@@ -363,7 +370,7 @@ public sealed class World
                 if (c.started || !c.running) { if (!c.started && !c.destroyed) pendingStart.Add(c); continue; }
                 c.started = true;
                 try { c.FirstFrame(); }
-                catch (Exception e) { Log.Error($"FirstFrame of {c} failed: {e}"); }
+                catch (Exception e) when (e is not LoggedErrorException) { Log.Error($"FirstFrame of {c} failed: {e}"); }
             }
         }
         finally
@@ -384,7 +391,7 @@ public sealed class World
                 var c = items[i];
                 if (c is null || !c.running || !c.started) continue;
                 try { call(c); }
-                catch (Exception e) { Log.Error($"{c} failed: {e}"); }
+                catch (Exception e) when (e is not LoggedErrorException) { Log.Error($"{c} failed: {e}"); }
             }
         }
         finally
@@ -433,6 +440,16 @@ public sealed class World
         pendingStart.RemoveAll(static c => c.destroyed);
         CurrentScene = name;
         build(this);
+        CheckScene(name);
+    }
+
+    private void CheckScene(string name)
+    {
+        var problems = new List<string>();
+        var checks = new List<ISceneCheck>();
+        foreach (var r in roots) r.GetComponentsInChildren(includeInactive: true, into: checks);
+        foreach (var c in checks) c.CheckScene(problems);
+        foreach (var p in problems) Log.Error($"Scene {name}: {p}");
     }
 
     // ---- application events ----
@@ -460,7 +477,7 @@ public sealed class World
         {
             if (!c.running) continue;
             try { call(c); }
-            catch (Exception e) { Log.Error($"{c} failed: {e}"); }
+            catch (Exception e) when (e is not LoggedErrorException) { Log.Error($"{c} failed: {e}"); }
         }
     }
 

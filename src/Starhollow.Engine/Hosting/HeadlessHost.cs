@@ -29,7 +29,12 @@ public sealed class HeadlessHost : IDisposable
     public UIKit UI => UIKit.For(World);
     public float FrameTime { get; }
     public string DataFolder { get; }
-    public bool FailOnLoggedErrors { get; set; }
+    /// <summary>An error fails the call that logged it (and, if game code swallowed that, the step).</summary>
+    public bool FailOnLoggedErrors
+    {
+        get => World.Log.FailOnError;
+        set => World.Log.FailOnError = value;
+    }
 
     /// <summary>What Ctrl+V pastes.</summary>
     public string? Clipboard { get; set; }
@@ -46,10 +51,9 @@ public sealed class HeadlessHost : IDisposable
         options ??= new HeadlessOptions();
         if (options.FrameTime <= 0f) throw new ArgumentOutOfRangeException(nameof(options), "The frame time must be positive.");
         FrameTime = options.FrameTime;
-        FailOnLoggedErrors = options.FailOnLoggedErrors;
         ownsFolder = options.DataFolder is null;
         DataFolder = options.DataFolder ?? Directory.CreateTempSubdirectory("starhollow-headless-").FullName;
-        var log = new DevLog(null, echo: false) { Keep = 1_000_000 };
+        var log = new DevLog(null, echo: false) { Keep = 1_000_000, FailOnError = options.FailOnLoggedErrors };
         World = new World(new WorldOptions
         {
             DataFolder = DataFolder,
@@ -72,7 +76,8 @@ public sealed class HeadlessHost : IDisposable
     public void LoadScene(string name)
     {
         World.MakeCurrent();
-        World.LoadSceneNow(name);
+        try { World.LoadSceneNow(name); }
+        catch (LoggedErrorException e) { throw Failed($"building scene '{name}'", e); }
         CheckErrors($"building scene '{name}'");
         Step();
     }
@@ -81,9 +86,16 @@ public sealed class HeadlessHost : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
-            World.Tick(FrameTime);
+            try { World.Tick(FrameTime); }
+            catch (LoggedErrorException e) { throw Failed($"frame {World.Time.FrameCount}", e); }
             CheckErrors($"frame {World.Time.FrameCount}");
         }
+    }
+
+    private InvalidOperationException Failed(string when, LoggedErrorException e)
+    {
+        errorsSeen = World.Log.Recent.Count;
+        return new InvalidOperationException($"Error logged during {when}: {e.Message}", e);
     }
 
     /// <summary>Runs as many frames as cover <paramref name="seconds"/> (at least one for a positive time).</summary>

@@ -302,7 +302,7 @@ public sealed class PhysicsWorld
                     default: c.OnTriggerExit(other); break;
                 }
             }
-            catch (Exception e)
+            catch (Exception e) when (e is not LoggedErrorException)
             {
                 world.Log.Error($"{kind} report to {c} failed: {e}");
             }

@@ -15,6 +15,15 @@ public sealed class DevLog
     /// <summary>How many recent lines are kept in memory for tests and tools.</summary>
     public int Keep = 2000;
 
+    /// <summary>Set to 1, this variable makes every log fail at its first error (the test assembly sets it).</summary>
+    public const string FailOnErrorVariable = "STARHOLLOW_FAIL_ON_ERROR";
+
+    /// <summary>
+    /// An error is written, then thrown as a <see cref="LoggedErrorException"/>: a run under test stops at the
+    /// first error instead of logging on. The game itself never sets it.
+    /// </summary>
+    public bool FailOnError = Environment.GetEnvironmentVariable(FailOnErrorVariable) == "1";
+
     public DevLog(string? file = null, bool echo = true)
     {
         this.file = file;
@@ -40,7 +49,11 @@ public sealed class DevLog
 
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
-    public void Error(string message) => Write(LogLevel.Error, message);
+    public void Error(string message)
+    {
+        Write(LogLevel.Error, message);
+        if (FailOnError) throw new LoggedErrorException(message);
+    }
 
     public void Write(LogLevel level, string message)
     {
@@ -58,3 +71,6 @@ public sealed class DevLog
         }
     }
 }
+
+/// <summary>An error logged while <see cref="DevLog.FailOnError"/> is on. The engine's guards let it through.</summary>
+public sealed class LoggedErrorException(string message) : InvalidOperationException("Error logged: " + message);

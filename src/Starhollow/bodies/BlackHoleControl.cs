@@ -5,7 +5,7 @@ using Starhollow.Engine;
 namespace Starhollow;
 
 /// <summary>The look of a black hole: a disc that copies the camera centre's turn and a fast swirl.</summary>
-public sealed class BlackHoleControl : Component
+public sealed class BlackHoleControl : Component, IPlanetLook
 {
     /// <summary>The radius at which the disc has scale 1.</summary>
     public const float UnitRadius = 0.3f;

@@ -8,7 +8,7 @@ namespace Starhollow;
 /// copies are named exactly like their template, a returned object goes back to its template's place.
 /// One per scene; the newest instance is <see cref="share"/>.
 /// </summary>
-public sealed class BufferControl : Component
+public sealed class BufferControl : Component, ISingleton
 {
     /// <summary>Pool place by template name.</summary>
     public Dictionary<string, SceneObject> buffer = new(StringComparer.Ordinal);
@@ -16,19 +16,7 @@ public sealed class BufferControl : Component
     public static BufferControl? share => Of(World.Current);
 
     /// <summary>The living instance of that world (components use their own world, not the thread's).</summary>
-    public static BufferControl? Of(World world)
-    {
-        var v = WorldSlot<BufferControl>.Of(world).Value;
-        return v is { Exists: true } ? v : null;
-    }
-
-    protected override void OnCreate() => WorldSlot<BufferControl>.Of(World).Value = this;
-
-    protected override void OnDestroy()
-    {
-        var slot = WorldSlot<BufferControl>.Of(World);
-        if (ReferenceEquals(slot.Value, this)) slot.Value = null;
-    }
+    public static BufferControl? Of(World world) => Singleton.Of<BufferControl>(world);
 
     protected override void OnCopied(Component original) => buffer = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
 

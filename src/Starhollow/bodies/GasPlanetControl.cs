@@ -4,7 +4,7 @@ using Starhollow.Engine;
 namespace Starhollow;
 
 /// <summary>The look of a gas planet: seven shader parameters from its record, scale and tilt.</summary>
-public sealed class GasPlanetControl : Component
+public sealed class GasPlanetControl : Component, IPlanetLook
 {
     public GasPlanetDetail? detail;
     public SceneObject? image;

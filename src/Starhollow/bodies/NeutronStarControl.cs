@@ -4,7 +4,7 @@ using Starhollow.Engine;
 namespace Starhollow;
 
 /// <summary>The look of a neutron star: its image, a glow and two coloured beams, all sized by its radius.</summary>
-public sealed class NeutronStarControl : Component
+public sealed class NeutronStarControl : Component, IPlanetLook
 {
     public SceneObject? image;
     public NeutronStarBeam? beam;

@@ -7,7 +7,7 @@ namespace Starhollow;
 /// and absorb streams, handed out under <see cref="otherZone"/> and active. One per scene; the newest
 /// instance is <see cref="share"/>.
 /// </summary>
-public sealed class PrefabControl : Component
+public sealed class PrefabControl : Component, ISingleton, ISceneCheck
 {
     public SceneObject? otherZone;
     public SceneObject? LinePrefab;
@@ -20,18 +20,15 @@ public sealed class PrefabControl : Component
     public static PrefabControl? share => Of(World.Current);
 
     /// <summary>The living instance of that world (components use their own world, not the thread's).</summary>
-    public static PrefabControl? Of(World world)
-    {
-        var v = WorldSlot<PrefabControl>.Of(world).Value;
-        return v is { Exists: true } ? v : null;
-    }
+    public static PrefabControl? Of(World world) => Singleton.Of<PrefabControl>(world);
 
-    protected override void OnCreate() => WorldSlot<PrefabControl>.Of(World).Value = this;
-
-    protected override void OnDestroy()
+    public void CheckScene(List<string> problems)
     {
-        var slot = WorldSlot<PrefabControl>.Of(World);
-        if (ReferenceEquals(slot.Value, this)) slot.Value = null;
+        for (int i = 0; i < ExplosionPrefab.Length; i++)
+            Creator.Template(problems, ExplosionPrefab[i], $"{nameof(ExplosionPrefab)}[{i}]", typeof(EffectControl));
+        Creator.Template(problems, LinePrefab, nameof(LinePrefab), typeof(LineRenderer));
+        Creator.Template(problems, PlanetImplactPrefab, nameof(PlanetImplactPrefab));
+        Creator.Template(problems, AbsorbEffectPrefab, nameof(AbsorbEffectPrefab));
     }
 
     public EffectControl GetExplosion(int index)

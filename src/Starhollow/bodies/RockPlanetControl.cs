@@ -4,7 +4,7 @@ using Starhollow.Engine;
 namespace Starhollow;
 
 /// <summary>The look of a rock planet: nine shader parameters from its record, scale and tilt.</summary>
-public sealed class RockPlanetControl : Component
+public sealed class RockPlanetControl : Component, IPlanetLook
 {
     public RockPlanetDetail? detail;
     public SceneObject? image;

@@ -13,7 +13,7 @@ public readonly record struct SunColorPreset(PlanetColor main, PlanetColor sub, 
 /// The look of a star: an animated 8 × 8 surface sheet stepped through the material's texture offset,
 /// two surface colours and three particle effects whose sizes follow the star's diameter.
 /// </summary>
-public sealed class SunControl : Component
+public sealed class SunControl : Component, IPlanetLook
 {
     public const string MainTexName = "_MainTex";
     public const string Color1Name = "_Color1";

@@ -9,16 +9,9 @@ namespace Starhollow;
 /// field of view (at once or timed), the player's turning and zooming within bounds, and the drawing layers.
 /// One per scene; the newest instance is <see cref="share"/>.
 /// </summary>
-public sealed class CamManager : Component
+public sealed class CamManager : Component, ISingleton, ISolarView
 {
-    public static CamManager? share
-    {
-        get
-        {
-            var v = WorldSlot<CamManager>.Of(World.Current).Value;
-            return v is { Exists: true } ? v : null;
-        }
-    }
+    public static CamManager? share => Singleton.Of<CamManager>(World.Current);
 
     // The rig, set in the scene
     public SceneObject? camCenter;
@@ -73,7 +66,6 @@ public sealed class CamManager : Component
 
     protected override void OnCreate()
     {
-        WorldSlot<CamManager>.Of(World).Value = this;
         if (camCenter is not null)
         {
             currentAngle = DegreeAngle.limited(camCenter.LocalEuler);
@@ -84,12 +76,6 @@ public sealed class CamManager : Component
             baseViewAngle = cam.FieldOfView;
             standLayer = cam.CullingMask;
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        var slot = WorldSlot<CamManager>.Of(World);
-        if (ReferenceEquals(slot.Value, this)) slot.Value = null;
     }
 
     // ---- sizes ----

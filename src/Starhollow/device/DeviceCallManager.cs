@@ -10,7 +10,7 @@ namespace Starhollow;
 /// ("DeviceCall Manager") and are passed on to the menu that waits for them, or dropped when it has closed.
 /// One for the whole run.
 /// </summary>
-public sealed class DeviceCallManager : Component
+public sealed class DeviceCallManager : Component, ISingleton
 {
     public const string ObjectName = "DeviceCall Manager";
     public const int MaxWindowHeight = 1366;
@@ -25,7 +25,7 @@ public sealed class DeviceCallManager : Component
     /// <summary>The largest window height allowed on a desktop.</summary>
     public int maxHeight = MaxWindowHeight;
 
-    public static DeviceCallManager share => RunWide.Get<DeviceCallManager>(ObjectName);
+    public static DeviceCallManager share => Singleton.RunWide<DeviceCallManager>(World.Current, ObjectName);
 
     public static DeviceCallManager Setup() => share;
 
@@ -94,12 +94,12 @@ public sealed class DeviceCallManager : Component
 
     // ---- handlers the device calls by name ----
 
-    public void PriceLoaded(string? text) => ForwardToStore("PriceLoaded", null);
-    public void AppstoreError(string? text) => ForwardToStore("AppstoreError", text);
-    public void UnableToPurchase(string? text) => ForwardToStore("AppstoreError", text);
-    public void PurchaseCanceled(string? text) => ForwardToStore("PurchaseCanceled", null);
-    public void FinishedPurchaseItem(string? text) => ForwardToStore("FinishedPurchaseItem", text);
-    public void PendingPurchase() => ForwardToStore("PendingPurchase", null);
+    public void PriceLoaded(string? text) => ForwardToStore(nameof(CCPurchaseMenu.PriceLoaded), null);
+    public void AppstoreError(string? text) => ForwardToStore(nameof(CCPurchaseMenu.AppstoreError), text);
+    public void UnableToPurchase(string? text) => ForwardToStore(nameof(CCPurchaseMenu.AppstoreError), text);
+    public void PurchaseCanceled(string? text) => ForwardToStore(nameof(CCPurchaseMenu.PurchaseCanceled), null);
+    public void FinishedPurchaseItem(string? text) => ForwardToStore(nameof(CCPurchaseMenu.FinishedPurchaseItem), text);
+    public void PendingPurchase() => ForwardToStore(nameof(CCPurchaseMenu.PendingPurchase), null);
 
     /// <summary>A purchase that completed while no store menu waited: credited, and told in a system message.</summary>
     public void CompletePendingPurchase(string? text)
@@ -111,9 +111,9 @@ public sealed class DeviceCallManager : Component
         ShowStoreMessage(words[0], words[1] + " + " + amount.ToString(CultureInfo.InvariantCulture));
     }
 
-    public void CompletedViewAd(string? text) => RewardFeedback("GetReward");
-    public void FailToCompletedViewAd(string? text) => RewardFeedback("CanNotGetReward");
-    public void NoRewardAdCanPlay(string? text) => RewardFeedback("NoReward");
+    public void CompletedViewAd(string? text) => RewardFeedback(static w => w.GetReward(), nameof(IRewardedVideoWaiter.GetReward));
+    public void FailToCompletedViewAd(string? text) => RewardFeedback(static w => w.CanNotGetReward(), nameof(IRewardedVideoWaiter.CanNotGetReward));
+    public void NoRewardAdCanPlay(string? text) => RewardFeedback(static w => w.NoReward(), nameof(IRewardedVideoWaiter.NoReward));
 
     public void ReceiveOffer(string? text)
     {
@@ -141,10 +141,10 @@ public sealed class DeviceCallManager : Component
         menu.SendCall(name, text);
     }
 
-    private void RewardFeedback(string name)
+    private void RewardFeedback(Action<IRewardedVideoWaiter> call, string name)
     {
         var menu = adReward;
-        if (SceneObject.Alive(menu) && menu!.ActiveInHierarchy) menu.SendCall(name);
+        if (SceneObject.Alive(menu) && menu!.ActiveInHierarchy) menu.SendCall(static (IRewardedVideoWaiter w, Action<IRewardedVideoWaiter> c) => c(w), call);
         else World.Log.Info($"Video result {name} dropped: no menu waits for it");
     }
 

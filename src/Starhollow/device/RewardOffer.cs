@@ -19,7 +19,7 @@ public static class RewardOffer
         public SceneObject? callBack;
     }
 
-    private static State Run => WorldSlot<State>.Of(World.Current).Value ??= new State();
+    private static State Run => World.Current.Service(static _ => new State());
 
     /// <summary>The object waiting for offer credit: the last claimant.</summary>
     public static SceneObject? callBack => Run.callBack;
@@ -53,7 +53,7 @@ public static class RewardOffer
             World.Current.Log.Info($"Offer credit {credit} arrived with no claimant open");
             return;
         }
-        target.SendCall("ReceiveOffer", credit, receiverRequired: true);
+        target.SendCall(static (IOfferClaimant c, int n) => c.ReceiveOffer(n), credit, receiverRequired: true);
     }
 
     public static void ReceiveOfferError() => ReceiveOffer(-1);

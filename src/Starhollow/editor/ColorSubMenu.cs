@@ -6,16 +6,9 @@ namespace Starhollow;
 /// The shared channel editor: red, green and blue bars (and opacity where asked) from 0 to 255 that report
 /// every change of the colour by name to whoever opened it. One per scene, through <see cref="share"/>.
 /// </summary>
-public sealed class ColorSubMenu : CCMenu
+public sealed class ColorSubMenu : CCMenu, ISingleton
 {
-    public static ColorSubMenu? share
-    {
-        get
-        {
-            var v = WorldSlot<ColorSubMenu>.Of(World.Current).Value;
-            return v is { Exists: true } ? v : null;
-        }
-    }
+    public static ColorSubMenu? share => Singleton.Of<ColorSubMenu>(World.Current);
 
     /// <summary>Its group of widgets.</summary>
     public SceneObject? menu;
@@ -39,14 +32,7 @@ public sealed class ColorSubMenu : CCMenu
     protected override void OnCreate()
     {
         base.OnCreate();
-        WorldSlot<ColorSubMenu>.Of(World).Value = this;
         Owner.SetActive(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        var slot = WorldSlot<ColorSubMenu>.Of(World);
-        if (ReferenceEquals(slot.Value, this)) slot.Value = null;
     }
 
     public void ConfigMenuCallback(SceneObject? target, string func, string backFunc)
@@ -128,6 +114,8 @@ public sealed class ColorSubMenu : CCMenu
     {
         if (!SceneObject.Alive(targetControl)) return;
         CallFunction(backFunc);
-        Hidden();
+        CloseMenu(this);
     }
+
+    public override void OnBackKey() => BackToParentMenu();
 }

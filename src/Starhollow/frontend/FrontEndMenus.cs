@@ -63,7 +63,7 @@ public sealed class FrontEndMenus
         {
             float y = 265f - k * 80f;
             exchange.priceButton[k] = Price(o, "Exchange" + k.ToString(CultureInfo.InvariantCulture), -120f, y, 300f, 68f,
-                o, "OnPressButton" + k.ToString(CultureInfo.InvariantCulture), autoConsume: false, message);
+                o, MainCoinExchange.PressHandlers[k], autoConsume: false, message);
             Icon(o, "MassIcon" + k.ToString(CultureInfo.InvariantCulture), 80f, y, 3f, MassColor);
             var mass = Text(o, "Receive" + k.ToString(CultureInfo.InvariantCulture), 195f, y, 200f, 60f, 32f);
             mass.alignment = HorizontalAlign.Left;
@@ -118,7 +118,7 @@ public sealed class FrontEndMenus
             var item = row.AddComponent<CCPriceItem>();
             item.priceAmount = Text(row, "Price", 40f, 0f, 160f, 60f, 34f);
             item.buyButton = Call(row, "BuyButton", 210f, 0f, 180f, 76f);
-            item.buyButton.ConfigButton(o, "OnClickBuyCoin_" + k.ToString(CultureInfo.InvariantCulture), k);
+            item.buyButton.ConfigButton(o, MainPurchaseCoinMenu.BuyHandlers[k], k);
             menu.items[k] = item;
         }
         menu.returnButton = Call(o, "ReturnButton", 0f, -380f, 300f, ButtonH);
@@ -139,6 +139,8 @@ public sealed class FrontEndMenus
         menu.changePrivacyButton = Simple(main, "ChangePrivacyButton", 0f, -120f, ButtonW, ButtonH, menu, nameof(MainOptionMenu.OnClickChangePrivacy), key: "Change Privacy");
         Simple(main, "MoreGamesButton", 0f, -225f, ButtonW, ButtonH, menu, nameof(MainOptionMenu.OnClickMoreApp), key: "More Games");
         menu.retrunButton = Simple(main, "ReturnButton", 0f, -370f, ButtonW, ButtonH, menu, nameof(MainOptionMenu.OnClickReturn), key: "Return");
+        // Small, at the foot of the panel: which build this is, for a player reporting a fault.
+        Text(o, "Version", 0f, -465f, 600f, 40f, 24f, color: new Color(1f, 1f, 1f, 0.55f)).Owner.AddComponent<VersionLabel>();
         return menu;
     }
 

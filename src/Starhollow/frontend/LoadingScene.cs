@@ -9,7 +9,6 @@ namespace Starhollow;
 /// </summary>
 public sealed class LoadingScene : Component
 {
-    public const string NextScene = "MainScene";
 
     /// <summary>The title in English, Traditional Chinese and Simplified Chinese.</summary>
     public Label? title0;
@@ -53,8 +52,8 @@ public sealed class LoadingScene : Component
         yield return new WaitSeconds(0.5f);
         DeviceCallManager.Setup();
         yield return new WaitSeconds(0.5f);
-        if (World.Scenes.Contains(NextScene)) World.LoadScene(NextScene);
-        else World.Log.Error($"Scene {NextScene} is not in this build");
+        if (World.Scenes.Contains(SceneNames.MainScene)) World.LoadScene(SceneNames.MainScene);
+        else World.Log.Error($"Scene {SceneNames.MainScene} is not in this build");
     }
 
     private void Apply(float alpha)

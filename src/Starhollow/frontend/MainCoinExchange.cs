@@ -22,6 +22,13 @@ public sealed class MainCoinExchange : Component
 
     protected override void OnEnable() => RefreshButtons();
 
+    /// <summary>The handler of each exchange button, in button order.</summary>
+    public static readonly string[] PressHandlers =
+    [
+        nameof(OnPressButton0), nameof(OnPressButton1), nameof(OnPressButton2),
+        nameof(OnPressButton3), nameof(OnPressButton4), nameof(OnPressButton5),
+    ];
+
     public void OnPressButton0() => OnPressButton(0);
     public void OnPressButton1() => OnPressButton(1);
     public void OnPressButton2() => OnPressButton(2);

@@ -16,13 +16,15 @@ public sealed class MainCoinMenu : CCMenu
         base.Show();
     }
 
-    public void OnClickFreeButton() => CallFunction("LoadFreeCoinMenu");
+    public void OnClickFreeButton() => CallFunction(nameof(MainSceneControl.LoadFreeCoinMenu));
 
-    public void OnClickBuyButton() => CallFunction("LoadPurchaseCoinMenu");
+    public void OnClickBuyButton() => CallFunction(nameof(MainSceneControl.LoadPurchaseCoinMenu));
 
     public void OnClickReturn()
     {
         display?.UseFullDisplay(false);
-        CallFunction("LoadMainMenu");
+        CallFunction(nameof(MainSceneControl.LoadMainMenu));
     }
+
+    public override void OnBackKey() => OnClickReturn();
 }

@@ -4,7 +4,7 @@ using Starhollow.Engine;
 namespace Starhollow;
 
 /// <summary>Free Energy: a rewarded video pays 75 Energy. The menu waits for the video's outcome from the facade.</summary>
-public sealed class MainFreeCoinMenu : CCMenu
+public sealed class MainFreeCoinMenu : CCMenu, IRewardedVideoWaiter
 {
     public const int RewardEnergy = 75;
 
@@ -78,9 +78,9 @@ public sealed class MainFreeCoinMenu : CCMenu
         }
     }
 
-    public void OnClickSponsorButton() => CallFunction("LoadSponsorMenu");
+    public void OnClickSponsorButton() => CallFunction(nameof(MainSceneControl.LoadSponsorMenu));
 
-    public void OnClickReturnButton() => CallFunction("LoadCoinMenu");
+    public void OnClickReturnButton() => CallFunction(nameof(MainSceneControl.LoadCoinMenu));
 
     public void GetReward()
     {
@@ -115,4 +115,10 @@ public sealed class MainFreeCoinMenu : CCMenu
     }
 
     private void SetTitle(string text) => SetText(title, text);
+
+    /// <summary>While a video plays the return button is hidden, and so is the way back.</summary>
+    public override void OnBackKey()
+    {
+        if (returnButton is null || returnButton.Owner.ActiveSelf) OnClickReturnButton();
+    }
 }

@@ -12,6 +12,9 @@ public sealed class MainLanguageMenu : CCMenu
     private void SelectLanguage(int number)
     {
         StateManager.share.SaveGameLanguage(number);
-        CallFunction("BackGromLanguageMenu");
+        CallFunction(nameof(MainSceneControl.BackGromLanguageMenu));
     }
+
+    /// <summary>The back key keeps the language and shows the options again.</summary>
+    public override void OnBackKey() => CallFunction(nameof(MainSceneControl.BackGromLanguageMenu));
 }

@@ -29,9 +29,9 @@ public sealed class MainLoadingMenu : CCMenu
         base.Hidden();
     }
 
-    public void OnClickButton(int index) => CallFunction("LoadNextSolar", index);
+    public void OnClickButton(int index) => CallFunction(nameof(MainSceneControl.LoadNextSolar), index);
 
-    public void OnClickConfirmButton() => CallFunction("LoadMainMenu");
+    public void OnClickConfirmButton() => CallFunction(nameof(MainSceneControl.LoadMainMenu));
 
     public void OnClickNextButton()
     {
@@ -63,4 +63,6 @@ public sealed class MainLoadingMenu : CCMenu
         SetShown(prevButton, pageIndex != 0);
         SetShown(nextButton, pageIndex != LastPage);
     }
+
+    public override void OnBackKey() => OnClickConfirmButton();
 }

@@ -43,9 +43,9 @@ public sealed class MainOptionMenu : CCMenu
         CaptionSound();
     }
 
-    public void OnClickLanguageButton() => CallFunction("LoadLanguageMenu");
+    public void OnClickLanguageButton() => CallFunction(nameof(MainSceneControl.LoadLanguageMenu));
 
-    public void OnClickReturn() => CallFunction("LoadMainMenu");
+    public void OnClickReturn() => CallFunction(nameof(MainSceneControl.LoadMainMenu));
 
     private void CaptionRewardAd()
     {
@@ -60,4 +60,6 @@ public sealed class MainOptionMenu : CCMenu
         if (StateManager.share.IsSoundOn) l.Key = "Sound On";
         else l.Key = "Sound Off";
     }
+
+    public override void OnBackKey() => OnClickReturn();
 }

@@ -19,13 +19,19 @@ public sealed class MainPurchaseCoinMenu : CCPurchaseMenu
 
     public CCPriceItem?[] items = new CCPriceItem?[5];
 
+    /// <summary>The handler of each pack's buy button, in pack order.</summary>
+    public static readonly string[] BuyHandlers =
+    [
+        nameof(OnClickBuyCoin_0), nameof(OnClickBuyCoin_1), nameof(OnClickBuyCoin_2), nameof(OnClickBuyCoin_3), nameof(OnClickBuyCoin_4),
+    ];
+
     public void OnClickBuyCoin_0() => PurchaseItem(0);
     public void OnClickBuyCoin_1() => PurchaseItem(1);
     public void OnClickBuyCoin_2() => PurchaseItem(2);
     public void OnClickBuyCoin_3() => PurchaseItem(3);
     public void OnClickBuyCoin_4() => PurchaseItem(4);
 
-    public void OnClickReturnButton() => CallFunction("LoadCoinMenu");
+    public void OnClickReturnButton() => CallFunction(nameof(MainSceneControl.LoadCoinMenu));
 
     public override void PriceLoaded()
     {
@@ -67,4 +73,6 @@ public sealed class MainPurchaseCoinMenu : CCPurchaseMenu
         coin.SaveData();
         return amount;
     }
+
+    public override void OnBackKey() => OnClickReturnButton();
 }

@@ -23,14 +23,14 @@ public sealed class MainSceneMenu : CCMenu
     {
         if (HasCurrentSolar)
         {
-            LoadSceneOrTell("SolarEditor", message);
+            LoadSceneOrTell(SceneNames.SolarEditor, message);
             return;
         }
         var gallery = GalleryManager.LoadGallery();
         if (gallery.HasStar && selectPlanet is not null)
         {
             selectPlanet.ConfigGallery(gallery);
-            CallFunction("LoadSelectPlanetMenu");
+            CallFunction(nameof(MainSceneControl.LoadSelectPlanetMenu));
         }
         else
         {
@@ -38,23 +38,26 @@ public sealed class MainSceneMenu : CCMenu
         }
     }
 
-    public void OnClickLoadSolar() => CallFunction("LoadLoadingMenu");
+    public void OnClickLoadSolar() => CallFunction(nameof(MainSceneControl.LoadLoadingMenu));
 
-    public void OnClickCreatePlanet() => LoadSceneOrTell("PlanetGrowing", message);
+    public void OnClickCreatePlanet() => LoadSceneOrTell(SceneNames.PlanetGrowing, message);
 
-    public void OnClickLoadPlanetGallery() => LoadSceneOrTell("PlanetGallery", message);
+    public void OnClickLoadPlanetGallery() => LoadSceneOrTell(SceneNames.PlanetGallery, message);
 
     public void OnClickLoadGalaxy()
     {
-        if (HasCurrentSolar) LoadSceneOrTell("myGalaxy", message);
+        if (HasCurrentSolar) LoadSceneOrTell(SceneNames.myGalaxy, message);
         else message?.ShowMessage(GetString("Create Solar system first"), 1f);
     }
 
-    public void OnClickLoadCoin() => CallFunction("LoadCoinMenu");
+    public void OnClickLoadCoin() => CallFunction(nameof(MainSceneControl.LoadCoinMenu));
 
-    public void OnClickOption() => CallFunction("LoadOptionMenu");
+    public void OnClickOption() => CallFunction(nameof(MainSceneControl.LoadOptionMenu));
 
     public void OnClickReviewApp() => DeviceCallManager.share.OpenStoreReview();
 
-    public void OnClickCaptureButton() => LoadSceneOrTell("TakePhoto", message);
+    public void OnClickCaptureButton() => LoadSceneOrTell(SceneNames.TakePhoto, message);
+
+    /// <summary>The back key on the main menu asks whether to quit.</summary>
+    public override void OnBackKey() => CallFunction(nameof(MainSceneControl.LoadQuitMenu));
 }

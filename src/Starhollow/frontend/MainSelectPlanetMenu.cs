@@ -103,7 +103,7 @@ public sealed class MainSelectPlanetMenu : CCMenu
                 continue;
             }
             button.Config(n);
-            body.Owner.Broadcast("ConfigSunPosition", galleryCam?.Owner);
+            body.Owner.Broadcast(nameof(PlanetSystem.ConfigSunPosition), galleryCam?.Owner);
             body.ConfigPlanetSelfRotation();
             body.Owner.Position = WorldPosition(button.Owner.Position);
             LayerTools.ChangeToLayer(GalleryLayer, body.Owner);
@@ -146,7 +146,7 @@ public sealed class MainSelectPlanetMenu : CCMenu
             return;
         }
         SetShown(subMenu, false);
-        CallFunction("CreateSolar", record);
+        CallFunction(nameof(MainSceneControl.CreateSolar), record);
     }
 
     public void CancelSelect()
@@ -161,7 +161,7 @@ public sealed class MainSelectPlanetMenu : CCMenu
     public void BackToParentMenu()
     {
         if (targetControl is null) return;
-        CallFunction("LoadMainMenu");
+        CallFunction(nameof(MainSceneControl.LoadMainMenu));
         Hidden();
     }
 
@@ -173,5 +173,12 @@ public sealed class MainSelectPlanetMenu : CCMenu
         float depth = MathF.Abs(refPosition.Z - galleryCam.Owner.Position.Z);
         var world = galleryCam.ScreenToWorldPoint(new Vector3(screen, depth));
         return new Vector3(world.X, world.Y, 0f);
+    }
+
+    /// <summary>The back key cancels the question when it is asked, else leaves the selection.</summary>
+    public override void OnBackKey()
+    {
+        if (subMenu is not null && subMenu.ActiveSelf) CancelSelect();
+        else BackToParentMenu();
     }
 }

@@ -4,7 +4,7 @@ using Starhollow.Engine;
 namespace Starhollow;
 
 /// <summary>Energy from the plug-in's sponsor offers: load an offer, then claim the credit it earned.</summary>
-public sealed class MainSponsorMenu : CCMenu
+public sealed class MainSponsorMenu : CCMenu, IOfferClaimant
 {
     public Label? title;
     public Label? messageLabel;
@@ -89,9 +89,11 @@ public sealed class MainSponsorMenu : CCMenu
     /// <summary>The return button: back to free Energy from the offer view, else back to the offer view.</summary>
     public void OnClickOkButton()
     {
-        if (all is not null && all.ActiveSelf) CallFunction("LoadFreeCoinMenu");
+        if (all is not null && all.ActiveSelf) CallFunction(nameof(MainSceneControl.LoadFreeCoinMenu));
         else OfferView();
     }
 
-    public void BackToPreviousMenu() => CallFunction("LoadFreeCoinMenu");
+    public void BackToPreviousMenu() => CallFunction(nameof(MainSceneControl.LoadFreeCoinMenu));
+
+    public override void OnBackKey() => BackToPreviousMenu();
 }

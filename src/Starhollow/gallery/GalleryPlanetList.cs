@@ -7,9 +7,8 @@ namespace Starhollow;
 /// The gallery's list view: a page of planets as live spinning bodies, each over its numbered button,
 /// with paging, a close-up of the one touched, and the way back to the main scene.
 /// </summary>
-public sealed class GalleryPlanetList : Component
+public sealed class GalleryPlanetList : Component, IBackKey
 {
-    public const string MainSceneName = "MainScene";
 
     public GalleryPlanetMenu? menu;
     /// <summary>The placement that lights the bodies.</summary>
@@ -37,10 +36,8 @@ public sealed class GalleryPlanetList : Component
         LoadPage();
     }
 
-    protected override void Update()
-    {
-        if (World.Input.WasPressed(Key.Escape)) ExitPage();
-    }
+    /// <summary>The back key on the list leaves the gallery.</summary>
+    public void OnBackKey() => ExitPage();
 
     public void NextPage()
     {
@@ -56,7 +53,7 @@ public sealed class GalleryPlanetList : Component
 
     public void ExitPage()
     {
-        if (World.Scenes.Contains(MainSceneName)) World.LoadScene(MainSceneName);
+        if (World.Scenes.Contains(SceneNames.MainScene)) World.LoadScene(SceneNames.MainScene);
         else menu?.message?.ShowMessage(GameTexts.GetString(World, "Not available yet"), 1f);
     }
 
@@ -83,7 +80,7 @@ public sealed class GalleryPlanetList : Component
             }
             buttons[k].Config(i);
             body.Owner.SetParent(planetZone);
-            body.Owner.Broadcast("ConfigSunPosition", topLight);
+            body.Owner.Broadcast(nameof(PlanetSystem.ConfigSunPosition), topLight);
             body.ConfigPlanetSelfRotation();
             body.Owner.Position = menu.WorldPosition(buttons[k].Owner.Position);
             planets.Add(body);

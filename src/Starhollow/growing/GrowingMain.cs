@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using GameDefine;
 using Starhollow.Engine;
 
@@ -12,10 +11,9 @@ namespace Starhollow;
 /// turns into the chosen body (through a supernova for a neutron star or a black hole), and on confirming
 /// is paid for and sent to the planet gallery.
 /// </summary>
-public sealed class GrowingMain : Component
+public sealed class GrowingMain : Component, IBackKey, ISceneCheck
 {
     public const string FirstCreatePlanetKey = "FirstCreatePlanet";
-    public const string MainSceneName = "MainScene";
     public const float homwViewAngle = 1.0f;
     public const float maxCamViewAngle = 1.5f;
     public const float minCamViewAngle = 0.48f;
@@ -41,8 +39,6 @@ public sealed class GrowingMain : Component
     private bool isChargePending;
     private Sequence? creating;
     private readonly WaitSeconds tenth = new(0.1f);
-    // One box for the per-frame radius of a supernova, so the named call allocates nothing.
-    private readonly object radiusBox = 0f;
 
     private readonly record struct Recipe(string title, int targetType, int targetMass, PlanetType result);
 
@@ -140,15 +136,25 @@ public sealed class GrowingMain : Component
         SetShown(growingMenu, false);
     }
 
+    /// <summary>The growing scene's factory must make initial planets that fill up.</summary>
+    public void CheckScene(List<string> problems)
+    {
+        if (Creator.share is not { } creator) problems.Add("the growing scene has no Creator");
+        else Creator.Template(problems, creator.initialPlanetModel, nameof(Creator.initialPlanetModel), typeof(InitialPlanetControl), typeof(PlanetSystem));
+    }
+
+    /// <summary>The back key leaves as the return button does.</summary>
+    public void OnBackKey() => ExitGrowingScene();
+
     public void ExitGrowingScene()
     {
-        if (!World.Scenes.Contains(MainSceneName))
+        if (!World.Scenes.Contains(SceneNames.MainScene))
         {
             notice?.ShowMessage(GameTexts.GetString(World, "Not available yet"), 1f);
             return;
         }
         DropPendingCharge();
-        World.LoadScene(MainSceneName);
+        World.LoadScene(SceneNames.MainScene);
     }
 
     /// <summary>A body not confirmed is not paid for: the reserved price goes back to the balances.</summary>
@@ -215,7 +221,7 @@ public sealed class GrowingMain : Component
                 : creator.CreateBlackHole(PlanetBuilder.CreateBlackHoleDetail(radius));
             remnant.detail.mass = PlanetLevel.GetInitialMass(recipe.result);
             remnant.Owner.SetParent(creator.planetZone);
-            remnant.Owner.Broadcast("ConfigSunPosition", camManager?.sunPosition);
+            remnant.Owner.Broadcast(nameof(PlanetSystem.ConfigSunPosition), camManager?.sunPosition);
             remnant.ConfigPlanetSelfRotation();
             remnant.Owner.Position = seed.Owner.Position;
             targetPlanet = remnant;
@@ -269,11 +275,11 @@ public sealed class GrowingMain : Component
         };
         bool isStar = kind == PlanetType.sun;
         var o = body.Owner;
-        if (isStar) o.SendCall("StopSunEffect");
+        if (isStar) o.SendCall(nameof(SunControl.StopSunEffect));
 
         body.detail.mass = PlanetLevel.GetInitialMass(kind);
         o.SetParent(creator.planetZone);
-        o.Broadcast("ConfigSunPosition", camManager?.sunPosition);
+        o.Broadcast(nameof(PlanetSystem.ConfigSunPosition), camManager?.sunPosition);
         body.ConfigPlanetSelfRotation();
         o.Position = seed.Owner.Position;
         o.LocalScale = Vector3.Zero;
@@ -290,7 +296,7 @@ public sealed class GrowingMain : Component
         }
         while (s < 1f);
 
-        if (isStar) o.SendCall("StartSunEffect");
+        if (isStar) o.SendCall(nameof(SunControl.StartSunEffect));
     }
 
     private IEnumerator Supernova(PlanetSystem p)
@@ -310,8 +316,7 @@ public sealed class GrowingMain : Component
         {
             k += World.Time.Delta;
             d.radius = k * r0;
-            Unsafe.Unbox<float>(radiusBox) = d.radius;
-            o.SendCall("PlanetUpgrade", radiusBox);
+            o.SendCall<IPlanetLook, float>(static (look, r) => look.PlanetUpgrade(r), d.radius);
             float t = Math.Clamp((k - 1f) / 3f, 0f, 1f);
             d.mainColor = Lerp(mainFrom, end.main, t);
             d.subColor = Lerp(subFrom, end.sub, t);

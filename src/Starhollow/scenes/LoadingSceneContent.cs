@@ -6,7 +6,6 @@ namespace Starhollow.Scenes;
 /// <summary>The first scene: a dark screen and the game's title in each of the three languages, hidden until chosen.</summary>
 public static class LoadingSceneContent
 {
-    public const string Name = "LoadingScene";
 
     // The title pictures, one per language.
     private static readonly string[] Titles = ["Starhollow", "星穹", "星穹"];

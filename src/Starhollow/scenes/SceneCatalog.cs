@@ -8,9 +8,9 @@ public static class SceneCatalog
     public static void RegisterAll(World world)
     {
         SoundLibrary.Warm();
-        world.Scenes.Register(LoadingSceneContent.Name, LoadingSceneContent.Build);
-        world.Scenes.Register(MainSceneContent.Name, MainSceneContent.Build);
-        world.Scenes.Register(PlanetGrowingScene.Name, PlanetGrowingScene.Build);
-        world.Scenes.Register(PlanetGalleryScene.Name, PlanetGalleryScene.Build);
+        world.Scenes.Register(SceneNames.LoadingScene, LoadingSceneContent.Build);
+        world.Scenes.Register(SceneNames.MainScene, MainSceneContent.Build);
+        world.Scenes.Register(SceneNames.PlanetGrowing, PlanetGrowingScene.Build);
+        world.Scenes.Register(SceneNames.PlanetGallery, PlanetGalleryScene.Build);
     }
 }

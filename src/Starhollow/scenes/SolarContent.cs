@@ -64,6 +64,13 @@ public sealed class SolarContent
         };
         creatorObject.AddComponent(creator);
 
+        // Every part of a solar system works with this scene's factory and camera; copies share them.
+        foreach (var part in templates.GetComponentsInChildren<SolarPart>(includeInactive: true))
+        {
+            part.factory = creator;
+            part.view = cam;
+        }
+
         return new SolarContent { Root = root, Creator = creator, Cam = cam, Pool = pool, Prefabs = prefabs, Templates = templates };
     }
 
@@ -107,13 +114,13 @@ public sealed class SolarContent
 
     private static (BufferControl, PrefabControl) BuildPools(World world, SceneObject root, SceneObject templates, BodyAssets assets)
     {
-        var pool = (BufferControl)world.CreateObject("Buffer", root).AddComponent(new BufferControl());
+        var pool = world.CreateObject("Buffer", root).AddComponent(new BufferControl());
 
         var explosions = new SceneObject[ExplosionCount];
         for (int i = 0; i < ExplosionCount; i++)
         {
             var o = world.CreateObject("Explosion" + i, templates);
-            var ps = (ParticleSystem)o.AddComponent(new ParticleSystem
+            var ps = o.AddComponent(new ParticleSystem
             {
                 Looping = false,
                 PlayOnEnable = false,
@@ -172,7 +179,7 @@ public sealed class SolarContent
     // ---- body templates ----
 
     private static LineRenderer Line(SceneObject o, BodyAssets assets, bool visible, float width = OrbitLineWidth) =>
-        (LineRenderer)o.AddComponent(new LineRenderer
+        o.AddComponent(new LineRenderer
         {
             StartWidth = width,
             EndWidth = width,
@@ -212,13 +219,13 @@ public sealed class SolarContent
         var main = world.CreateObject("MainOrbit", root);
         var image = world.CreateObject("Image", main);
         var line = Line(world.CreateObject("Line", image), assets, visible: false);
-        var orbit = (CircleOrbit)main.AddComponent(new CircleOrbit { image = image, orbitLine = line, twinPlanetSpace = TwinPlanetSpace });
+        var orbit = main.AddComponent(new CircleOrbit { image = image, orbitLine = line, twinPlanetSpace = TwinPlanetSpace });
         root.AddComponent(new SolarSystem { mainOrbit = orbit });
         return root;
     }
 
     private static ParticleSystem StarEffect(World world, SceneObject root, string name, FloatRange size, float rate, Texture texture) =>
-        (ParticleSystem)world.CreateObject(name, root).AddComponent(new ParticleSystem
+        world.CreateObject(name, root).AddComponent(new ParticleSystem
         {
             Looping = true,
             PlayOnEnable = true,
@@ -277,7 +284,7 @@ public sealed class SolarContent
         image.AddComponent(new MeshRenderer { Mesh = assets.PlanetSphere, SharedMaterial = assets.NeutronMaterial }); // scale = radius
 
         var beamObject = world.CreateObject("Beam", spin);
-        var box = (BoxZone)beamObject.AddComponent(new BoxZone { Size = new Vector3(20f, 0.6f, 0.6f), Enabled = false });
+        var box = beamObject.AddComponent(new BoxZone { Size = new Vector3(20f, 0.6f, 0.6f), Enabled = false });
         var beamImages = new SceneObject[2];
         var ends = new SceneObject[2];
         for (int i = 0; i < 2; i++)
@@ -287,14 +294,14 @@ public sealed class SolarContent
             beamImages[i].AddComponent(new MeshRenderer { Mesh = assets.BeamMesh, SharedMaterial = assets.NeutronBeamMaterial });
             ends[i] = world.CreateObject("EndPoint" + i, beamObject);
         }
-        var beam = (NeutronStarBeam)beamObject.AddComponent(new NeutronStarBeam { hitCollider = box, beamImage = beamImages, endPoint = ends });
+        var beam = beamObject.AddComponent(new NeutronStarBeam { hitCollider = box, beamImage = beamImages, endPoint = ends });
 
         var glow = StarEffect(world, root, "Glow", new FloatRange(0.95f, 1.05f), 4f, assets.GlowSprite);
         glow.StartColor = new Color(0.55f, 0.75f, 1f, 0.35f); // a faint blue halo that lets the star show through
-        var control = (NeutronStarControl)root.AddComponent(new NeutronStarControl { image = image, beam = beam, glow = glow });
+        var control = root.AddComponent(new NeutronStarControl { image = image, beam = beam, glow = glow });
         root.AddComponent(new PlanetRotation { image = spin });
         Zones(world, root);
-        var planet = (PlanetSystem)root.AddComponent(new PlanetSystem());
+        var planet = root.AddComponent(new PlanetSystem());
         root.AddComponent(new NeutronStarSystem { myPlanet = planet, control = control });
         return root;
     }
@@ -310,7 +317,7 @@ public sealed class SolarContent
         swirl.AddComponent(new MeshRenderer { Mesh = assets.DiscQuad, SharedMaterial = assets.BlackHoleSwirlMaterial });
         root.AddComponent(new BlackHoleControl { image = disc, rotateImage = swirl });
         Zones(world, root);
-        var planet = (PlanetSystem)root.AddComponent(new PlanetSystem());
+        var planet = root.AddComponent(new PlanetSystem());
         var body = root.FindChild(PlanetSystem.BodyName)!.GetComponent<PlanetBody>();
         root.AddComponent(new BlackHoleSystem { planet = planet, body = body });
         return root;
@@ -356,9 +363,9 @@ public sealed class SolarContent
         var display = Line(root, assets, visible: false);
         var centerObject = world.CreateObject("VirtualCenter", root);
         var refPoint = world.CreateObject("RefPoint", centerObject);
-        var center = (VirtualCenter)centerObject.AddComponent(new VirtualCenter { refPoint = refPoint });
+        var center = centerObject.AddComponent(new VirtualCenter { refPoint = refPoint });
         var pointerObject = world.CreateObject("PointerLine", root);
-        var pointer = (LineRenderer)pointerObject.AddComponent(new LineRenderer
+        var pointer = pointerObject.AddComponent(new LineRenderer
         {
             StartWidth = 0.03f,
             EndWidth = 0.03f,
@@ -369,9 +376,9 @@ public sealed class SolarContent
         var sub = world.CreateObject("SubOrbit", root);
         var subImage = world.CreateObject("Image", sub);
         var subLine = Line(world.CreateObject("Line", subImage), assets, visible: false);
-        var subOrbit = (CircleOrbit)sub.AddComponent(new CircleOrbit { image = subImage, orbitLine = subLine, twinPlanetSpace = TwinPlanetSpace });
-        var moving = (MoveOnOrbit)root.AddComponent(new MoveOnOrbit());
-        var control = (OrbitControl)root.AddComponent(new OrbitControl
+        var subOrbit = sub.AddComponent(new CircleOrbit { image = subImage, orbitLine = subLine, twinPlanetSpace = TwinPlanetSpace });
+        var moving = root.AddComponent(new MoveOnOrbit());
+        var control = root.AddComponent(new OrbitControl
         {
             parameter = DefaultOrbit(),
             subOrbit = subOrbit,
@@ -401,9 +408,9 @@ public sealed class SolarContent
         var image = world.CreateObject("Image", root);
         image.AddComponent(new MeshRenderer { Mesh = assets.RockMeshes[0], SharedMaterial = assets.BeltRockMaterial });
         var glowObject = world.CreateObject("Glow", root);
-        var glow = (PointLight)glowObject.AddComponent(new PointLight { Color = new Color(1f, 0.85f, 0.5f, 1f), Range = 2f });
+        var glow = glowObject.AddComponent(new PointLight { Color = new Color(1f, 0.85f, 0.5f, 1f), Range = 2f });
         glowObject.SetActive(false);
-        var zone = (SphereZone)root.AddComponent(new SphereZone { Radius = 0.1f });
+        var zone = root.AddComponent(new SphereZone { Radius = 0.1f });
         root.AddComponent(new AsteroidBody { image = image, effect = glow, sphere = zone });
         return root;
     }
@@ -413,11 +420,11 @@ public sealed class SolarContent
         var root = world.CreateObject(name, templates);
         var beltbody = world.CreateObject("BeltBody", root);
         var image = world.CreateObject("Image", beltbody);
-        var merged = (MeshRenderer)image.AddComponent(new MeshRenderer { SharedMaterial = assets.BeltRockMaterial });
+        var merged = image.AddComponent(new MeshRenderer { SharedMaterial = assets.BeltRockMaterial });
         Line(image, assets, visible: false);
         var rock = world.CreateObject("Rock", beltbody);
         rock.LocalScale = new Vector3(rockScale);
-        var reference = (MeshRenderer)rock.AddComponent(new MeshRenderer { Mesh = assets.RockMeshes[1], SharedMaterial = assets.BeltRockMaterial, Visible = false });
+        var reference = rock.AddComponent(new MeshRenderer { Mesh = assets.RockMeshes[1], SharedMaterial = assets.BeltRockMaterial, Visible = false });
         rock.SetActive(false);
         root.AddComponent(new AsteroidBelt { beltbody = beltbody, image = image, imageMesh = merged, referenceMesh = reference });
         return root;

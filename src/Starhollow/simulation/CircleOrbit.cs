@@ -5,7 +5,7 @@ using Starhollow.Engine;
 namespace Starhollow;
 
 /// <summary>A circle of bodies spread evenly, spinning slowly: the centre of a solar system, or the small orbit of an ellipse.</summary>
-public sealed class CircleOrbit : Component
+public sealed class CircleOrbit : SolarPart
 {
     public const string MarkerSuffix = "-P";
     /// <summary>Turns per second given to an orbit when its second body arrives.</summary>
@@ -52,7 +52,7 @@ public sealed class CircleOrbit : Component
         needRotate = record.planets.Count > 1;
         ClearMarkers();
         planets.Clear();
-        var creator = Creator.share ?? throw new InvalidOperationException("No Creator in the scene.");
+        var creator = Factory;
         foreach (var rec in record.planets)
         {
             var body = creator.CreatePlanet(rec);
@@ -218,7 +218,7 @@ public sealed class CircleOrbit : Component
     public void UpdateLineSize()
     {
         if (orbitLine is null) return;
-        float w = lineWidth / (CamManager.share?.camRatio ?? 1f);
+        float w = lineWidth / (view?.camRatio ?? 1f);
         orbitLine.StartWidth = orbitLine.EndWidth = w;
     }
 

@@ -5,7 +5,7 @@ using Starhollow.Engine;
 namespace Starhollow;
 
 /// <summary>An elliptical orbit: carries one small circular orbit around the centre with the star at a focus.</summary>
-public sealed class OrbitControl : Component
+public sealed class OrbitControl : SolarPart
 {
     public const int EllipsePoints = 360;
 
@@ -102,7 +102,7 @@ public sealed class OrbitControl : Component
 
     public void UpdateLineSize()
     {
-        float ratio = CamManager.share?.camRatio ?? 1f;
+        float ratio = view?.camRatio ?? 1f;
         if (display is not null) display.StartWidth = display.EndWidth = displayWidth / ratio;
         if (pointerLine is not null) pointerLine.StartWidth = pointerLine.EndWidth = pointerWidth / ratio;
         subOrbit?.UpdateLineSize();

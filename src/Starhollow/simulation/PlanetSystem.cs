@@ -8,7 +8,7 @@ namespace Starhollow;
 /// The logic of one body on an orbit: its record, its satellites, rings and belts, the room it needs,
 /// the light source, collisions and health.
 /// </summary>
-public sealed class PlanetSystem : Component
+public sealed class PlanetSystem : SolarPart
 {
     public const string BodyName = "Body";
     public const string FieldName = "GravityField";
@@ -94,7 +94,7 @@ public sealed class PlanetSystem : Component
         if (rotation is not null) rotation.rotateSpeed = detail.selfRotateSpeed;
     }
 
-    public void ReConfigRotationAxis() => SendCall("ConfigPlanetAxis", detail.axis.angle);
+    public void ReConfigRotationAxis() => SendCall(nameof(PlanetRotation.ConfigPlanetAxis), detail.axis.angle);
 
     // ---- satellites, rings, belts ----
 
@@ -107,7 +107,7 @@ public sealed class PlanetSystem : Component
         satellite.ConfigPlanetSelfRotation();
         subPlanets.Add(satellite);
         if (isAdd && satellite.detail is not null) detail.subPlanet.Add(satellite.detail);
-        if (isSetSunPosition) o.Broadcast("SetupSunPosition", sunPosition);
+        if (isSetSunPosition) o.Broadcast(nameof(SunLight.SetupSunPosition), sunPosition);
     }
 
     public void AddRing(RingControl ring, bool isAdd, bool isSetSunPosition)
@@ -121,7 +121,7 @@ public sealed class PlanetSystem : Component
         o.LocalScale = new Vector3(s);
         rings.Add(ring);
         if (isAdd && rec is not null) detail.rings.Add(rec);
-        if (isSetSunPosition) o.Broadcast("SetupSunPosition", sunPosition);
+        if (isSetSunPosition) o.Broadcast(nameof(SunLight.SetupSunPosition), sunPosition);
     }
 
     public void AddAsteroidBet(AsteroidBelt belt, bool isAdd)
@@ -143,7 +143,7 @@ public sealed class PlanetSystem : Component
     /// <summary>After the editor changed <c>detail.radius</c>: resize the look, re-space everything around it.</summary>
     public void OnPlanetRadiusChanged()
     {
-        SendCall("PlanetUpgrade", detail.radius);
+        SendCall<IPlanetLook, float>(static (look, r) => look.PlanetUpgrade(r), detail.radius);
         float reach = Reach;
         foreach (var s in subPlanets) s.ReconfigBaseRadius(reach);
         for (int j = 0; j < rings.Count; j++) rings[j].Owner.LocalScale = new Vector3(detail.radius + 0.13f * j);
@@ -160,16 +160,16 @@ public sealed class PlanetSystem : Component
 
     public void ConfigSunPosition(SceneObject? source)
     {
-        var camLight = CamManager.share?.sunPosition;
+        var camLight = view?.sunPosition;
         if (Kind == PlanetType.sun)
         {
             sunPosition = Owner;
-            foreach (var ring in rings) ring.Owner.SendCall("SetupSunPosition", camLight);
-            foreach (var s in subPlanets) s.Owner.Broadcast("SetupSunPosition", Owner);
+            foreach (var ring in rings) ring.Owner.SendCall(nameof(SunLight.SetupSunPosition), camLight);
+            foreach (var s in subPlanets) s.Owner.Broadcast(nameof(SunLight.SetupSunPosition), Owner);
             return;
         }
         sunPosition = source ?? camLight;
-        Owner.Broadcast("SetupSunPosition", sunPosition);
+        Owner.Broadcast(nameof(SunLight.SetupSunPosition), sunPosition);
     }
 
     public void ConfigMySolar(SolarSystem solar) => mySolar = solar;
@@ -178,7 +178,7 @@ public sealed class PlanetSystem : Component
     {
         body?.CollisionEnable(state);
         field?.FieldEnable(state);
-        if (Kind == PlanetType.neutron) SendCall("PlanetBeamHitEnable", state);
+        if (Kind == PlanetType.neutron) SendCall(nameof(NeutronStarSystem.PlanetBeamHitEnable), state);
     }
 
     /// <summary>A copy of the whole body at the same place, with collisions off (for a capture effect).</summary>
@@ -253,7 +253,7 @@ public sealed class PlanetSystem : Component
     {
         if (isDestroy) return;
         detail.HP = 0;
-        if (!isMaster) Planet.AddEarnedEnergy(IsStarLike(Kind) ? 3UL : 1UL);
+        if (!isMaster) Planet.Of(World).earnedEnergy += IsStarLike(Kind) ? 3UL : 1UL;
         Owner.SetActive(false);
     }
 
@@ -274,7 +274,7 @@ public sealed class PlanetSystem : Component
                 PlanetType.blackhole => 10,
                 _ => 0,
             };
-            Planet.AddEarnedEnergy(energy);
+            Planet.Of(World).earnedEnergy += energy;
         }
         var rng = World.Random;
         float speed = kind switch
@@ -286,7 +286,7 @@ public sealed class PlanetSystem : Component
         };
         var at = Owner.Position;
         ulong mass = isMaster ? detail.mass / 10 : detail.mass;
-        Creator.share?.CreateAsteroidExplosion(at, speed, mass);
+        factory?.CreateAsteroidExplosion(at, speed, mass);
         var effect = PrefabControl.share?.GetExplosion(IsStarLike(kind) ? 6 : 5);
         if (effect is not null)
         {

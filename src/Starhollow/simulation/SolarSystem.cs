@@ -8,7 +8,7 @@ namespace Starhollow;
 /// The live scene object of one solar system: its central orbit, elliptical orbits and central belts, the
 /// root below which every body hangs.
 /// </summary>
-public sealed class SolarSystem : Component, ILiveSolarSystem
+public sealed class SolarSystem : SolarPart, ILiveSolarSystem
 {
     public CircleOrbit? mainOrbit;
     public List<OrbitControl> orbits = new();
@@ -140,8 +140,8 @@ public sealed class SolarSystem : Component, ILiveSolarSystem
     public void FinishConfig()
     {
         ReConfigSunPosition();
-        Owner.Broadcast("ConfigMySolar", this);
-        Owner.Broadcast("StartMove", 0);
+        Owner.Broadcast(nameof(PlanetSystem.ConfigMySolar), this);
+        Owner.Broadcast(nameof(OrbitControl.StartMove), 0);
         SetupBonus();
     }
 
@@ -156,20 +156,20 @@ public sealed class SolarSystem : Component, ILiveSolarSystem
             if (o.subOrbit is not null)
                 foreach (var p in o.subOrbit.planets)
                     if (p.HasDetail && p.detail.type == PlanetType.sun) return p.Owner;
-        return CamManager.share?.sunPosition;
+        return view?.sunPosition;
     }
 
-    public void ReConfigSunPosition() => Owner.Broadcast("ConfigSunPosition", FindFirstSun());
+    public void ReConfigSunPosition() => Owner.Broadcast(nameof(PlanetSystem.ConfigSunPosition), FindFirstSun());
 
-    public void ReConfigCamAsSun() => Owner.Broadcast("ConfigSunPosition", CamManager.share?.sunPosition);
+    public void ReConfigCamAsSun() => Owner.Broadcast(nameof(PlanetSystem.ConfigSunPosition), view?.sunPosition);
 
     public void ReConfigMasterSolarAsSun()
     {
-        var master = CamManager.share?.masterSolarPosition;
-        if (master is not null) Owner.Broadcast("ConfigSunPosition", master);
+        var master = view?.masterSolarPosition;
+        if (master is not null) Owner.Broadcast(nameof(PlanetSystem.ConfigSunPosition), master);
     }
 
-    public void SolarCollisionEnable(bool state) => Owner.Broadcast("PlanetCollisionEnable", state);
+    public void SolarCollisionEnable(bool state) => Owner.Broadcast(nameof(PlanetSystem.PlanetCollisionEnable), state);
 
     // ---- changes ----
 
@@ -262,9 +262,11 @@ public sealed class SolarSystem : Component, ILiveSolarSystem
     /// The live solar system of a record, built by the scene's <see cref="Creator"/>: the central orbit, each
     /// elliptical orbit with its small orbit, the central belts, then the finishing touches. Empty for null.
     /// </summary>
-    public static SolarSystem BuildFrom(SolarParameter? parameter)
+    public static SolarSystem BuildFrom(SolarParameter? parameter) =>
+        BuildFrom(Creator.share ?? throw new InvalidOperationException("No Creator in the scene."), parameter);
+
+    public static SolarSystem BuildFrom(Creator creator, SolarParameter? parameter)
     {
-        var creator = Creator.share ?? throw new InvalidOperationException("No Creator in the scene.");
         var solar = creator.CreateEmptySolarSystem();
         if (parameter is null) return solar;
         solar.Main.LoadDetail(parameter.mainOrbit ??= new CircleOrbitDetail());

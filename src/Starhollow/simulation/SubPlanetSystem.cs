@@ -48,7 +48,7 @@ public sealed class SubPlanetSystem : Component
     public void OnSubPlantSizeChange()
     {
         ReconfigBaseRadius(baseRadius);
-        SendCall("ChangePlanetRadius", Record.radius, receiverRequired: true);
+        SendCall(nameof(SubPlanetControl.ChangePlanetRadius), Record.radius, receiverRequired: true);
         if (orbitLine is not null && orbitLine.Visible && orbitLine.PositionCount > 0) DrawOrbit();
     }
 

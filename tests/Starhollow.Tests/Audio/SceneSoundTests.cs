@@ -24,7 +24,7 @@ public class SceneSoundTests
     [Fact]
     public void The_main_scene_s_bed_neither_stacks_nor_leaks_over_trips_to_the_growing_scene_and_the_gallery()
     {
-        using var g = new GrowingHost(scene: MainSceneContent.Name);
+        using var g = new GrowingHost(scene: SceneNames.MainScene);
         var h = g.Host;
         var audio = g.World.Audio;
         Assert.Equal(1, audio.VoicesOf(Bed));
@@ -59,7 +59,7 @@ public class SceneSoundTests
         // A main scene rebuilt in place (as on a return from a scene with a bed of its own) runs the bed on.
         var voice = audio.HeldVoice(Bed);
         float at = audio.PositionOf(voice);
-        h.World.LoadScene(MainSceneContent.Name);
+        h.World.LoadScene(SceneNames.MainScene);
         h.Step();
         Assert.Equal(voice, audio.HeldVoice(Bed));
         Assert.True(audio.PositionOf(voice) > at);

@@ -21,12 +21,12 @@ public class AsteroidBeltTests
         var root = w.CreateObject("Belt");
         var beltbody = w.CreateObject("beltbody", root);
         var image = w.CreateObject("image", beltbody);
-        var imageMesh = (MeshRenderer)image.AddComponent(new MeshRenderer());
+        var imageMesh = image.AddComponent(new MeshRenderer());
         image.AddComponent(new LineRenderer { Visible = false });
         var rock = w.CreateObject("rock", image);
         rock.SetActive(false);
-        var reference = (MeshRenderer)rock.AddComponent(new MeshRenderer { Mesh = Rock() });
-        var belt = (AsteroidBelt)root.AddComponent(new AsteroidBelt
+        var reference = rock.AddComponent(new MeshRenderer { Mesh = Rock() });
+        var belt = root.AddComponent(new AsteroidBelt
         {
             beltbody = beltbody, image = image, imageMesh = imageMesh, referenceMesh = reference, basicRadius = basic,
         });

@@ -10,14 +10,14 @@ public class AsteroidBodyTests
     private static (World w, BufferControl pool, SceneObject template) Scene()
     {
         var w = World(seed: 5);
-        var pool = (BufferControl)w.CreateObject("Buffer").AddComponent(new BufferControl());
+        var pool = w.CreateObject("Buffer").AddComponent(new BufferControl());
         var rock = w.CreateObject("Asteroid");
         rock.SetActive(false);
         rock.LocalScale = new Vector3(2f);
         rock.AddComponent(new SphereZone());
         var image = w.CreateObject("image", rock);
         var glow = w.CreateObject("glow", rock);
-        var light = (PointLight)glow.AddComponent(new PointLight { Color = new Color(0.2f, 0.9f, 1f) });
+        var light = glow.AddComponent(new PointLight { Color = new Color(0.2f, 0.9f, 1f) });
         rock.AddComponent(new AsteroidBody { image = image, effect = light });
         return (w, pool, rock);
     }

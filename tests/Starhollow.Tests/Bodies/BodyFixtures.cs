@@ -27,7 +27,7 @@ internal static class BodyFixtures
     {
         var o = w.CreateObject(name, parent);
         o.SetActive(false);
-        return (ParticleSystem)o.AddComponent(new ParticleSystem { StartSize = size, PlayOnEnable = false });
+        return o.AddComponent(new ParticleSystem { StartSize = size, PlayOnEnable = false });
     }
 
     /// <summary>A star template with three effects of distinct start sizes, and a live copy of it.</summary>

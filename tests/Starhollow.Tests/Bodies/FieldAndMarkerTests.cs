@@ -17,7 +17,7 @@ public class FieldAndMarkerTests
         var field = w.CreateObject("GravityField", root);
         field.AddComponent(new SphereZone());
         field.AddComponent(new GravityField());
-        var system = (PlanetSystem)root.AddComponent(new PlanetSystem());
+        var system = root.AddComponent(new PlanetSystem());
         system.ConfigDetail(record);
         return system;
     }
@@ -93,7 +93,7 @@ public class FieldAndMarkerTests
         var shaft = w.CreateObject("Shaft", o);
         foreach (var piece in new[] { top, bottom, shaft }) piece.AddComponent(new MeshRenderer { Mesh = Mesh.CreateCube(1f) });
         o.SetActive(false);
-        return (PlanetAxisLine)o.AddComponent(new PlanetAxisLine { material = material, head = [top, bottom], line = shaft });
+        return o.AddComponent(new PlanetAxisLine { material = material, head = [top, bottom], line = shaft });
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public class LightAndSpinTests
         var root = w.CreateObject("Planet");
         var holder = w.CreateObject("Axis", root);
         var image = w.CreateObject("Image", holder);
-        var spin = (PlanetRotation)root.AddComponent(new PlanetRotation { image = image, rotateSpeed = speed });
+        var spin = root.AddComponent(new PlanetRotation { image = image, rotateSpeed = speed });
         return (w, root, image, spin);
     }
 

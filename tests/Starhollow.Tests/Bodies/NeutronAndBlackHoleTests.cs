@@ -12,7 +12,7 @@ public class NeutronAndBlackHoleTests
     {
         var (root, image) = Template(w, "Neutron", new Material("Neutron"));
         var beamObject = w.CreateObject("Beam", image.Parent); // beside the image, not scaled with it
-        var box = (BoxZone)beamObject.AddComponent(new BoxZone());
+        var box = beamObject.AddComponent(new BoxZone());
         var images = new SceneObject[2];
         var ends = new SceneObject[2];
         for (int i = 0; i < 2; i++)
@@ -21,7 +21,7 @@ public class NeutronAndBlackHoleTests
             images[i].AddComponent(new MeshRenderer { SharedMaterial = new Material("Beam") });
             ends[i] = w.CreateObject("End" + i, beamObject);
         }
-        var beam = (NeutronStarBeam)beamObject.AddComponent(new NeutronStarBeam { hitCollider = box, beamImage = images, endPoint = ends });
+        var beam = beamObject.AddComponent(new NeutronStarBeam { hitCollider = box, beamImage = images, endPoint = ends });
         root.AddComponent(new NeutronStarControl { image = image, beam = beam, glow = Effect(w, root, "glow", new FloatRange(1f)) });
         root.AddComponent(new NeutronStarSystem());
         return w.Copy(root).GetComponent<NeutronStarControl>()!;

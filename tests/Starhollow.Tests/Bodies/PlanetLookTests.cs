@@ -30,7 +30,7 @@ public class PlanetLookTests
     private static (SceneObject planet, T control) Make<T>(World w, Material shared) where T : Component, new()
     {
         var (root, image) = Template(w, typeof(T).Name, shared);
-        var c = (T)root.AddComponent(new T());
+        var c = root.AddComponent(new T());
         typeof(T).GetField("image")!.SetValue(c, image);
         var copy = w.Copy(root);
         return (copy, copy.GetComponent<T>()!);
@@ -148,7 +148,7 @@ public class PlanetLookTests
         var w = World();
         var ringObject = w.CreateObject("Ring");
         ringObject.AddComponent(new MeshRenderer { SharedMaterial = new Material("Ring") });
-        var ring = (RingControl)ringObject.AddComponent(new RingControl());
+        var ring = ringObject.AddComponent(new RingControl());
         var record = new RingDetail { mainColor = Main, groundColor = Ground, mainColorScale = 1.2f, brightness = 0.6f };
         ringObject.LocalScale = new Vector3(1.15f);
 

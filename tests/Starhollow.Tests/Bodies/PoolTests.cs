@@ -16,14 +16,14 @@ public class PoolTests
 
         public Scene()
         {
-            Pool = (BufferControl)W.CreateObject("Buffer").AddComponent(new BufferControl());
+            Pool = W.CreateObject("Buffer").AddComponent(new BufferControl());
             OtherZone = W.CreateObject("OtherZone");
             var explosions = new SceneObject[7];
             for (int i = 0; i < explosions.Length; i++) explosions[i] = Explosion("Explosion" + i, 0.5f);
             var line = W.CreateObject("LinkLine");
             line.SetActive(false);
             line.AddComponent(new LineRenderer());
-            Prefabs = (PrefabControl)W.CreateObject("Prefabs").AddComponent(new PrefabControl
+            Prefabs = W.CreateObject("Prefabs").AddComponent(new PrefabControl
             {
                 otherZone = OtherZone, ExplosionPrefab = explosions, LinePrefab = line,
             });
@@ -169,7 +169,7 @@ public class PoolTests
         var center = w.CreateObject("VirtualCenter");
         center.LocalPosition = new Vector3(1, 0, 0);
         var point = w.CreateObject("refPoint", center);
-        var vc = (VirtualCenter)center.AddComponent(new VirtualCenter { refPoint = point });
+        var vc = center.AddComponent(new VirtualCenter { refPoint = point });
 
         vc.Rotate(new Vector3(0, 90, 0));
         var world = vc.ConfigRefPoint(new Vector3(0, 0, 2)).GetRefPosition;

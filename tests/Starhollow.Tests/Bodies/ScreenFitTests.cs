@@ -16,8 +16,8 @@ public class ScreenFitTests
         var w = World();
         w.Screen.Width = screenW;
         w.Screen.Height = screenH;
-        var root = (UIRoot)w.CreateObject("UIRoot").AddComponent(new UIRoot { designWidth = 720, designHeight = 1280 });
-        var cam = (Camera)w.CreateObject("UICamera").AddComponent(new Camera { Orthographic = true });
+        var root = w.CreateObject("UIRoot").AddComponent(new UIRoot { designWidth = 720, designHeight = 1280 });
+        var cam = w.CreateObject("UICamera").AddComponent(new Camera { Orthographic = true });
 
         w.CreateObject("MenuUICam").AddComponent(new MenuUICam { root = root, uiCam = cam });
 
@@ -29,7 +29,7 @@ public class ScreenFitTests
     {
         var w = World();
         var star = Texture.Filled(1, 1, Color.Yellow);
-        var loader = (SpriteLoader)w.CreateObject("Sprites").AddComponent(new SpriteLoader());
+        var loader = w.CreateObject("Sprites").AddComponent(new SpriteLoader());
         loader.atlas["star"] = star;
         w.MakeCurrent();
 

@@ -129,9 +129,12 @@ public class NumberTests
     [Fact]
     public void TakingsAddUp()
     {
+        TestWorld.Make();
         var before = Planet.earnedEnergy;
         Planet.AddEarnedEnergy(ulong.MaxValue);
         Planet.AddEarnedEnergy(ulong.MaxValue);
         Assert.Equal(before + 2 * (BigInteger)ulong.MaxValue, Planet.earnedEnergy);
+        TestWorld.Make(); // another run starts with nothing taken
+        Assert.Equal(BigInteger.Zero, Planet.earnedEnergy);
     }
 }

@@ -50,10 +50,12 @@ public class DeviceFacadeTests
         Assert.Equal(3, waiter.heard.Count);
     }
 
-    private sealed class Waiter : Component
+    private sealed class Waiter : Component, IRewardedVideoWaiter
     {
         public readonly List<string> heard = new();
         public void GetReward() => heard.Add("GetReward");
+        public void CanNotGetReward() => heard.Add("CanNotGetReward");
+        public void NoReward() => heard.Add("NoReward");
         public void PriceLoaded() => heard.Add("PriceLoaded");
         public void FinishedPurchaseItem(string text) => heard.Add("FinishedPurchaseItem " + text);
     }

@@ -73,6 +73,7 @@ public class NamedCallTests
     public void ReceiverRequiredLogsWhenNobodyAnswers()
     {
         var w = TestWorlds.Make();
+        w.Log.FailOnError = false; // the error is what this test looks at
         var o = w.CreateObject("lonely");
         Assert.False(o.SendCall("ConfigRotationPeroid", 1f));
         Assert.False(w.Log.Contains("ConfigRotationPeroid"));
@@ -84,6 +85,7 @@ public class NamedCallTests
     public void WrongArgumentKindIsLoggedNotThrown()
     {
         var w = TestWorlds.Make();
+        w.Log.FailOnError = false;
         var r = w.CreateObject("o").AddComponent<Receiver>();
         r.Owner.SendCall("Aim", "not a vector");
         Assert.Empty(r.got);
@@ -114,5 +116,52 @@ public class NamedCallTests
         }
         Assert.True(used < 1024, $"broadcast allocated {used} bytes");
         Assert.Equal(4, root.GetChild(1999).GetComponent<Counter>()!.n);
+    }
+
+    private interface IResizes
+    {
+        void Resize(float radius);
+    }
+
+    private sealed class Disc : Component, IResizes
+    {
+        public float radius;
+        public void Resize(float r) => radius = r;
+    }
+
+    private sealed class Ring : Component, IResizes
+    {
+        public float radius;
+        public void Resize(float r) => radius = 2f * r;
+    }
+
+    [Fact]
+    public void TypedBroadcastReachesEveryClassOfTheInterfaceOnActiveObjectsWithoutAllocating()
+    {
+        var w = TestWorlds.Make();
+        var root = w.CreateObject("root");
+        var disc = root.AddComponent(new Disc());
+        var ring = w.CreateObject("ring", root).AddComponent(new Ring());
+        var off = w.CreateObject("off", root).AddComponent(new Disc());
+        off.Owner.SetActive(false);
+        for (int i = 0; i < 500; i++) w.CreateObject("n" + i, root).AddComponent<Counter>();
+
+        Assert.True(root.Broadcast<IResizes, float>(static (x, r) => x.Resize(r), 1.5f));
+        Assert.Equal((1.5f, 3f, 0f), (disc.radius, ring.radius, off.radius));
+        Assert.False(ring.Owner.SendCall<Disc, float>(static (x, r) => x.Resize(r), 9f)); // only that object's own components
+        Assert.Equal(3f, ring.radius);
+
+        long used = AllocationProbe.Over(10, () => root.Broadcast<IResizes, float>(static (x, r) => x.Resize(r), 2f));
+        Assert.Equal(0, used);
+    }
+
+    [Fact]
+    public void TypedCallWithARequiredReceiverLogsWhenNobodyIsOfTheInterface()
+    {
+        var w = TestWorlds.Make();
+        w.Log.FailOnError = false; // the error is what this test looks at
+        var o = w.CreateObject("lonely");
+        Assert.False(o.SendCall<IResizes, float>(static (x, r) => x.Resize(r), 1f, receiverRequired: true));
+        Assert.True(w.Log.Contains("No IResizes on 'lonely'"));
     }
 }

@@ -13,7 +13,7 @@ internal sealed class MainSceneHost : IDisposable
     public readonly HeadlessHost Host;
     public World World => Host.World;
 
-    public MainSceneHost(HeadlessOptions? options = null, Action? beforeStart = null, string scene = MainSceneContent.Name)
+    public MainSceneHost(HeadlessOptions? options = null, Action? beforeStart = null, string scene = SceneNames.MainScene)
     {
         Host = new HeadlessHost(SceneCatalog.RegisterAll, options);
         World.MakeCurrent();

@@ -13,7 +13,7 @@ public class MainSceneTests
     [InlineData(SystemLanguage.ChineseSimplified, "Title2", "星穹", "太阳系-001")]
     public void TheTitleFadesInAndOutInThePlayersLanguageThenTheMainSceneOpens(SystemLanguage device, string titleObject, string titleText, string solarTitle)
     {
-        using var m = new MainSceneHost(new HeadlessOptions { Device = new DeviceInfo("pc", "desktop", device) }, scene: LoadingSceneContent.Name);
+        using var m = new MainSceneHost(new HeadlessOptions { Device = new DeviceInfo("pc", "desktop", device) }, scene: SceneNames.LoadingScene);
         var h = m.Host;
         Assert.Empty(h.VisibleLabels());
         h.StepSeconds(0.7f);
@@ -30,10 +30,10 @@ public class MainSceneTests
         Assert.Equal(1f, title.color.A, 2);
         h.StepSeconds(3.3f);
         Assert.Equal(0f, title.color.A);
-        Assert.Equal(LoadingSceneContent.Name, m.World.CurrentScene);
+        Assert.Equal(SceneNames.LoadingScene, m.World.CurrentScene);
 
         h.StepSeconds(1.3f);
-        Assert.Equal(MainSceneContent.Name, m.World.CurrentScene);
+        Assert.Equal(SceneNames.MainScene, m.World.CurrentScene);
         Assert.True(h.HasLabel(solarTitle));
         Assert.NotNull(DeviceCallManager.share);
     }
@@ -65,7 +65,7 @@ public class MainSceneTests
         Assert.True(h.HasLabel("Create Solar system first"));
         h.Click("Create Solar System");                       // the gallery is empty
         Assert.True(h.HasLabel("Create a Star Planet first"));
-        Assert.Equal(MainSceneContent.Name, m.World.CurrentScene);
+        Assert.Equal(SceneNames.MainScene, m.World.CurrentScene);
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public class MainSceneTests
             return;
         }
         Assert.True(m.Host.HasLabel("Not available yet"));
-        Assert.Equal(MainSceneContent.Name, m.World.CurrentScene);
+        Assert.Equal(SceneNames.MainScene, m.World.CurrentScene);
         Assert.Same(m.Control.mainMenu, m.Control.currentMenu);
     }
 }

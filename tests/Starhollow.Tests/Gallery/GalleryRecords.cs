@@ -62,7 +62,7 @@ internal static class GalleryRecords
 
     public static GrowingHost Open(HeadlessOptions? options, params PlanetDetail[] planets)
     {
-        var g = new GrowingHost(GrowingHost.WithGallery(planets), PlanetGalleryScene.Name, options);
+        var g = new GrowingHost(GrowingHost.WithGallery(planets), SceneNames.PlanetGallery, options);
         g.Rich(1_000, 100_000);
         return g;
     }

@@ -10,21 +10,21 @@ public class RoadOfOnePlanetTests
     [Fact]
     public void A_first_star_is_grown_kept_recoloured_undone_and_founds_solar_001()
     {
-        using var g = new GrowingHost(scene: MainSceneContent.Name);
+        using var g = new GrowingHost(scene: SceneNames.MainScene);
         var h = g.Host;
         h.Click("Create Planet");
-        Assert.Equal(PlanetGrowingScene.Name, g.World.CurrentScene);
+        Assert.Equal(SceneNames.PlanetGrowing, g.World.CurrentScene);
         h.ExpectLabel("Planets in Gallery : 0");
         h.Click("Star");
         g.UntilConfirm();
         h.Click("Confirm");
         var grown = (SunDetail)g.SavedGallery.planets.Single();
         h.Click("Return");
-        Assert.Equal(MainSceneContent.Name, g.World.CurrentScene);
+        Assert.Equal(SceneNames.MainScene, g.World.CurrentScene);
 
         h.ExpectLabel("Planet Gallery");
         h.Click("Planet Gallery");
-        Assert.Equal(PlanetGalleryScene.Name, g.World.CurrentScene);
+        Assert.Equal(SceneNames.PlanetGallery, g.World.CurrentScene);
         h.ExpectLabel("Planets in Gallery : 1");
         var body = g.List().planets[0]!;
         Assert.Equal(grown.mainColor, ((SunDetail)body.detail).mainColor);
@@ -40,7 +40,7 @@ public class RoadOfOnePlanetTests
         Assert.Equal(grown.mainColor, ((SunDetail)g.SavedGallery.planets[0]).mainColor);
         h.Click("Return");                                   // the close-up
         h.Click("Return");                                   // the gallery
-        Assert.Equal(MainSceneContent.Name, g.World.CurrentScene);
+        Assert.Equal(SceneNames.MainScene, g.World.CurrentScene);
 
         h.ExpectLabel("Create Solar System");
         h.Click("Create Solar System");

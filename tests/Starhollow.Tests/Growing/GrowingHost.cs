@@ -15,13 +15,13 @@ internal sealed class GrowingHost : IDisposable
     public readonly HeadlessHost Host;
     public World World => Host.World;
 
-    public GrowingHost(Action<World>? beforeStart = null, string scene = PlanetGrowingScene.Name, HeadlessOptions? options = null)
+    public GrowingHost(Action<World>? beforeStart = null, string scene = SceneNames.PlanetGrowing, HeadlessOptions? options = null)
     {
         Host = new HeadlessHost(w =>
         {
             SceneCatalog.RegisterAll(w);
-            if (!w.Scenes.Contains(GrowingMain.MainSceneName))
-                w.Scenes.Register(GrowingMain.MainSceneName, x => x.CreateObject(StandInMain));
+            if (!w.Scenes.Contains(SceneNames.MainScene))
+                w.Scenes.Register(SceneNames.MainScene, x => x.CreateObject(StandInMain));
         }, options);
         World.MakeCurrent();
         beforeStart?.Invoke(World);

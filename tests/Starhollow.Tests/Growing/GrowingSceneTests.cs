@@ -90,7 +90,7 @@ public class GrowingSceneTests
         Assert.Contains("Planets in Gallery : 1", shown);
         Assert.Equal(["Star"], Titles.Where(shown.Contains));
 
-        g.Host.LoadScene(Scenes.PlanetGrowingScene.Name); // the next visit offers all five
+        g.Host.LoadScene(SceneNames.PlanetGrowing); // the next visit offers all five
         Assert.Equal(Titles, Titles.Where(g.Host.VisibleLabels().Contains));
     }
 
@@ -175,7 +175,7 @@ public class GrowingSceneTests
         g.Host.StepSeconds(2f);
         Assert.Equal(100, (int)g.Coin.totalEnergy);
         g.Host.Click("Return");
-        Assert.Equal(GrowingMain.MainSceneName, g.World.CurrentScene);
+        Assert.Equal(SceneNames.MainScene, g.World.CurrentScene);
         Assert.Equal(200, (int)g.Coin.totalEnergy);
         Assert.Equal(50_000, (int)g.Coin.totalMass);
         Assert.Empty(g.SavedGallery.planets);

@@ -125,6 +125,7 @@ public class CircleOrbitTests
     public void Loading_a_record_builds_its_bodies_without_touching_its_list()
     {
         var (f, _, main) = Empty();
+        f.World.Log.FailOnError = false; // the error line is part of what is checked
         var record = new CircleOrbitDetail();
         var bad = Gas();
         bad.type = PlanetType.rock; // class and kind disagree: left out, with a log line

@@ -177,8 +177,7 @@ public class PlanetSystemTests
     }
 }
 
-/// <summary>Damage and the scene's takings: the takings are shared by the whole run, so these run alone.</summary>
-[Collection(nameof(TakingsCollection))]
+/// <summary>Damage and the scene's takings (each test world keeps its own).</summary>
 public class PlanetDamageTests
 {
     private static PlanetSystem Body(SolarFixture f, PlanetDetail record, ulong hp)
@@ -277,6 +276,3 @@ public class PlanetDamageTests
         Assert.Empty(Debris(f));
     }
 }
-
-[CollectionDefinition(nameof(TakingsCollection), DisableParallelization = true)]
-public sealed class TakingsCollection;

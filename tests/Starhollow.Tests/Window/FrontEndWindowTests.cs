@@ -35,7 +35,7 @@ public class FrontEndWindowTests
         SceneCatalog.RegisterAll(world);
         var script = Script.Parse(scriptText.Replace("shot docs/", $"shot {shots}/", StringComparison.Ordinal), "tour");
         var host = new RaylibHost(world, new HostOptions { FixedStep = 1f / 60f, RestoreFullScreen = false });
-        world.LoadSceneNow(LoadingSceneContent.Name);
+        world.LoadSceneNow(SceneNames.LoadingScene);
         driver = new DesktopDriver(new ScriptRunner(script, new DesktopScriptView(host)), 60 * 120, null);
         host.Run(driver);
         return host;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starhollow.Engine;
 
 namespace Starhollow;
 
@@ -8,15 +9,40 @@ public static class Planet
     /// <summary>No body's mass or health exceeds 10^18.</summary>
     public const ulong maxMass = 1_000_000_000_000_000_000UL;
 
-    public static BigInteger earnedEnergy;
-    public static BigInteger earnedMass;
+    /// <summary>The takings and the player's solar system of one world (each run, each test world, its own).</summary>
+    public sealed class Takings
+    {
+        public BigInteger earnedEnergy;
+        public BigInteger earnedMass;
+        public ILiveSolarSystem? masterSolar;
+    }
+
+    public static Takings Of(World world) => world.Service(static _ => new Takings());
+
+    private static Takings Current => Of(World.Current);
+
+    public static BigInteger earnedEnergy
+    {
+        get => Current.earnedEnergy;
+        set => Current.earnedEnergy = value;
+    }
+
+    public static BigInteger earnedMass
+    {
+        get => Current.earnedMass;
+        set => Current.earnedMass = value;
+    }
 
     /// <summary>The player's own solar system in the voyage and photo scenes.</summary>
-    public static ILiveSolarSystem? masterSolar;
+    public static ILiveSolarSystem? masterSolar
+    {
+        get => Current.masterSolar;
+        set => Current.masterSolar = value;
+    }
 
-    public static void AddEarnedEnergy(ulong amount) => earnedEnergy += amount;
+    public static void AddEarnedEnergy(ulong amount) => Current.earnedEnergy += amount;
 
-    public static void AddEarnedMass(ulong amount) => earnedMass += amount;
+    public static void AddEarnedMass(ulong amount) => Current.earnedMass += amount;
 
     /// <summary><paramref name="current"/> + <paramref name="add"/>, capped at <see cref="maxMass"/> (no wrap on overflow).</summary>
     public static void AddMass(ref ulong current, ulong add)

@@ -8,7 +8,7 @@ namespace Starhollow;
 /// Knows which numbered solar system is current, loads its record, and writes the live solar system back on
 /// pause and quit. One per scene that shows a solar system; the newest instance is <see cref="share"/>.
 /// </summary>
-public sealed class SolarManager : Component
+public sealed class SolarManager : Component, ISingleton
 {
     public const string CurrentSolarIndexKey = "CurrentSolarIndex";
     public const string solarFileBaseName = "SolorSystem-";
@@ -24,26 +24,25 @@ public sealed class SolarManager : Component
 
     /// <summary>
     /// Turns a record into a live solar system (empty when the record is null) in place of the scene's factory.
+    /// One per world.
     /// </summary>
-    public static Func<SolarParameter?, ILiveSolarSystem>? SceneBuilder;
+    public static Func<SolarParameter?, ILiveSolarSystem>? SceneBuilder
+    {
+        get => State.sceneBuilder;
+        set => State.sceneBuilder = value;
+    }
 
     /// <summary>The values the managers of all scenes share for the whole run.</summary>
     private sealed class RunState
     {
         public int? currentIndex;
         public SolarIndex? solarOrderIndex;
+        public Func<SolarParameter?, ILiveSolarSystem>? sceneBuilder;
     }
 
     private static RunState State => World.Current.Service(static _ => new RunState());
 
-    public static SolarManager? share
-    {
-        get
-        {
-            var v = WorldSlot<SolarManager>.Of(World.Current).Value;
-            return v is { Exists: true } ? v : null;
-        }
-    }
+    public static SolarManager? share => Singleton.Of<SolarManager>(World.Current);
 
     /// <summary>
     /// The number of the current solar system: read once per run from the store (1 when missing, 0 or
@@ -139,7 +138,6 @@ public sealed class SolarManager : Component
 
     protected override void OnCreate()
     {
-        WorldSlot<SolarManager>.Of(World).Value = this;
         LoadCurrentSolarParameter();
     }
 

@@ -6,7 +6,7 @@ namespace Starhollow;
 /// The Energy and Mass balances, arbitrary-precision, kept in the store as protected decimal texts and
 /// written on pause and quit. One for the whole run, made on first use of <see cref="share"/>.
 /// </summary>
-public sealed class CoinManager : Engine.Component
+public sealed class CoinManager : Engine.Component, Engine.ISingleton
 {
     public const string MassKey = "Mass_Value";
     public const string EnergyKey = "Energy_Value";
@@ -27,7 +27,7 @@ public sealed class CoinManager : Engine.Component
     public BigInteger totalEnergy => Energy - tmpDrawEnergy;
     public BigInteger totalMass => Mass - tmpDrawMass;
 
-    public static CoinManager share => RunWide.Get<CoinManager>("CoinManager");
+    public static CoinManager share => Engine.Singleton.RunWide<CoinManager>(Engine.World.Current, nameof(CoinManager));
 
     public static CoinManager Setup() => share;
 

@@ -6,7 +6,7 @@ namespace Starhollow;
 /// The player's settings and flags, kept in the key-value store (the flags as protected values). One for
 /// the whole run, made on first use of <see cref="share"/> on its own object that survives scene loads.
 /// </summary>
-public sealed class StateManager : Component
+public sealed class StateManager : Component, ISingleton
 {
     public const string GameLanguageInitializedKey = "GameLanguageInitialized";
     public const string GameLanguageKey = "GameLanguage";
@@ -61,7 +61,7 @@ public sealed class StateManager : Component
     /// <summary>The per-device seed of the protected values.</summary>
     public int hashcode { get; private set; }
 
-    public static StateManager share => RunWide.Get<StateManager>("StateManager");
+    public static StateManager share => Singleton.RunWide<StateManager>(World.Current, nameof(StateManager));
 
     public static StateManager Setup() => share;
 
