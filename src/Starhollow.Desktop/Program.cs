@@ -45,7 +45,18 @@ public static class Program
 
     private static int Run(DesktopOptions opts, Script? script)
     {
-        var dataDir = DataFolders.Resolve(opts.DataDir);
+        string dataDir;
+        try
+        {
+            dataDir = DataFolders.Resolve(opts.DataDir);
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine($"starhollow: {e.Message}");
+            Console.Error.WriteLine($"starhollow: {DataFolderProblem.Advice}");
+            DataFolderProblem.Show(opts, e);
+            return 1;
+        }
         var world = new World(new WorldOptions
         {
             DataFolder = dataDir,
