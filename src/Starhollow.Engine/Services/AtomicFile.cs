@@ -12,6 +12,10 @@ public static class AtomicFile
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
         var full = Path.GetFullPath(path);
+        // A FIFO, a device or a folder where the file should be is left alone, never replaced by a file.
+        var kind = RegularFile.KindOf(full);
+        if (kind is RegularFile.Kind.Other or RegularFile.Kind.Folder)
+            throw new FileRefusedException(full, kind == RegularFile.Kind.Folder ? "a folder stands there; left alone" : "not a regular file; left alone");
         var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
         var temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
