@@ -48,6 +48,12 @@ public sealed class KeyValueStore
             }
             AtomicFile.WriteText(FilePath, Serialize());
         }
+        catch (FileRefusedException e)
+        {
+            // Something that is not a file stands there (a FIFO, a device): left alone, said once a run.
+            if (!refusalLogged) log.Warning($"Settings are not written: {e.Message}");
+            refusalLogged = true;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Settings could not be written to {FilePath}: {e.Message}");
@@ -92,6 +98,7 @@ public sealed class KeyValueStore
 
     // The file as read at start when some of it (or all) could not be read, until the next save keeps it beside.
     private byte[]? unread;
+    private bool refusalLogged;
 
     private void Load()
     {
