@@ -36,6 +36,32 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>Whether a file name is one of the temporary files <see cref="Write"/> makes.</summary>
+    public static bool IsTemporary(string fileName) =>
+        fileName.Length > 14 && fileName[0] == '.' && fileName.EndsWith(".tmp", StringComparison.Ordinal)
+        && fileName[^13] == '.' && !fileName.AsSpan(fileName.Length - 12, 8).ContainsAnyExcept("0123456789abcdef");
+
+    /// <summary>
+    /// Deletes the temporary files an interrupted save left in the folder (a crash between writing and renaming).
+    /// Run at start, before anything is saved; returns how many went.
+    /// </summary>
+    public static int CleanStale(string folder, DevLog? log = null)
+    {
+        int removed = 0;
+        try
+        {
+            foreach (var path in Directory.EnumerateFiles(folder, ".*.tmp"))
+            {
+                if (!IsTemporary(Path.GetFileName(path)) || RegularFile.KindOf(path) != RegularFile.Kind.Regular) continue;
+                TryDelete(path);
+                if (!File.Exists(path)) removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        if (removed > 0) log?.Info($"Removed {removed} temporary files of interrupted saves from {folder}");
+        return removed;
+    }
+
     public static void WriteText(string path, string text) => Write(path, System.Text.Encoding.UTF8.GetBytes(text));
 
     private static void TryDelete(string p)

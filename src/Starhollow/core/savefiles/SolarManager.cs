@@ -13,6 +13,8 @@ public sealed class SolarManager : Component
     public const string CurrentSolarIndexKey = "CurrentSolarIndex";
     public const string solarFileBaseName = "SolorSystem-";
     public const string solarOrderFileName = "SolarOrder";
+    /// <summary>The highest number the slot menu offers (ten pages of ten).</summary>
+    public const int MaxSolarIndex = 100;
 
     /// <summary>The record of the current solar system as last loaded; null when its number has no readable file.</summary>
     public SolarParameter? currentSolarParameter;
@@ -46,8 +48,8 @@ public sealed class SolarManager : Component
     }
 
     /// <summary>
-    /// The number of the current solar system: read once per run from the store (1 when missing, 0 or
-    /// negative); setting stores it and writes the store at once; a negative value is ignored.
+    /// The number of the current solar system: read once per run from the store (1 when missing or outside
+    /// 1 … 100); setting stores it and writes the store at once; a negative value is ignored.
     /// </summary>
     public static int currentIndex
     {
@@ -57,7 +59,8 @@ public sealed class SolarManager : Component
             if (s.currentIndex is null)
             {
                 int v = World.Current.Store.GetInt(CurrentSolarIndexKey, 0);
-                s.currentIndex = v <= 0 ? 1 : v;
+                // The slot menu offers 1 … 100; any other number was edited by hand and reads as the first.
+                s.currentIndex = v is < 1 or > MaxSolarIndex ? 1 : v;
             }
             return s.currentIndex.Value;
         }
