@@ -156,6 +156,20 @@ public class SettingsTests
     }
 
     [Fact]
+    public void A_balance_change_without_a_file_of_its_own_is_written_within_a_second()
+    {
+        var w = TestWorld.Make();
+        var c = CoinManager.share;
+        BigInteger OnDisk() => ProtectedValue.ReadDecimal(new KeyValueStore(w.Store.FilePath, new DevLog(echo: false)), CoinManager.EnergyKey, c.hashcode);
+        w.Tick(0.1f);
+        c.Energy += 5;
+        for (int i = 0; i < 3; i++) w.Tick(0.25f);
+        Assert.Equal(200, OnDisk());
+        w.Tick(0.25f);
+        Assert.Equal(205, OnDisk());
+    }
+
+    [Fact]
     public void AHandEditedMassRestartsAtZeroWithTheEnergyKept()
     {
         var w = TestWorld.Make();

@@ -98,7 +98,16 @@ public sealed class SolarManager : Component
         index = Resolve(index);
         if (order.order.Contains(index)) return;
         order.order.Add(index);
-        FileData.Save(solarOrderFileName, order);
+        try
+        {
+            FileData.Save(solarOrderFileName, order);
+        }
+        catch
+        {
+            // Not listed on disk, so not in memory either: the next save of the number tries again.
+            order.order.RemoveAt(order.order.Count - 1);
+            throw;
+        }
     }
 
     public static bool IsSolarFileExist(int index) => FileData.IsFileExist(SolarFileName(index));
