@@ -15,7 +15,7 @@ public sealed class FileRefusedException(string path, string reason) : IOExcepti
 /// </summary>
 public static class RegularFile
 {
-    /// <summary>64 MiB: the largest save the game reads, hundreds of times any real one.</summary>
+    /// <summary>64 MiB: the largest save the game reads, far beyond any it writes.</summary>
     public const long MaxBytes = 64L << 20;
 
     public enum Kind { Missing, Regular, Folder, Other }

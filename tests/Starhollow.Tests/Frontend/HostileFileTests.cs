@@ -112,3 +112,28 @@ public class HostileFileTests
         Assert.Contains(run.World.Log.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains("absent satellites"));
     }
 }
+
+/// <summary>A hostile gallery file in the scenes that show gallery bodies.</summary>
+public class HostileGalleryTests
+{
+    [Theory]
+    [InlineData(Starhollow.Scenes.MainSceneContent.Name)]
+    [InlineData(Starhollow.Scenes.PlanetGalleryScene.Name)]
+    public void A_gallery_with_absent_entries_and_numbers_out_of_range_shows_what_it_can(string scene)
+    {
+        var gallery = RecordSamples.Gallery(12, seed: 8);
+        gallery.planets.Insert(2, null!);
+        gallery.planets[0].subPlanet.Add(null!);
+        gallery.planets[1].rings.Insert(0, null!);
+        ((SunDetail)gallery.planets.First(p => p is SunDetail)).radius = float.NaN;
+        ((GasPlanetDetail)gallery.planets.First(p => p is GasPlanetDetail)).textureNumber = 9;
+        ((RockPlanetDetail)gallery.planets.First(p => p is RockPlanetDetail)).aplhaMaskNumber = -1;
+        using var m = new MainSceneHost(beforeStart: () => GalleryManager.SaveChange(gallery), scene: scene);
+        if (scene == Starhollow.Scenes.MainSceneContent.Name)
+        {
+            m.Host.Click("Create Solar System");
+            Assert.NotNull(m.Host.FindButton("1"));
+        }
+        m.Host.StepSeconds(1f);
+    }
+}
