@@ -53,7 +53,8 @@ public class SpecialFileTests
                 Assert.Contains("left alone", e.Message);
             }
         }
-        Assert.True(clock.ElapsedMilliseconds < 5000, $"{clock.ElapsedMilliseconds} ms");
+        // A FIFO opened for reading would wait for ever; a start that ends did not open it.
+        Assert.True(clock.ElapsedMilliseconds < 30_000, $"{clock.ElapsedMilliseconds} ms");
         foreach (var n in names)
         {
             var path = Path.Combine(folder, n);

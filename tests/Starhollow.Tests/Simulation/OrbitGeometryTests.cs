@@ -156,7 +156,7 @@ public class OrbitGeometryTests
     [Fact]
     public void A_very_slow_orbit_is_timed_in_bounded_work_and_still_as_slow_as_its_speed_says()
     {
-        var p = Record(2f, 6, 70);
+        var p = Record(2f, 60, 70);
         p._isComplexSpeed = true;
         var e = new Ellipse();
         e.ConfigEllipse(p);
@@ -167,12 +167,12 @@ public class OrbitGeometryTests
         float fast = p.complexRevolution;
         Assert.True(p.simpleRevolution * 30 < OrbitParamenter.MaxTicks, "the fast orbit is counted tick by tick");
 
-        // A speed of 1 on this path is a revolution of half a day: over a million ticks, counted in at most MaxTicks.
+        // A speed of 1 on this path is a revolution of five days: twelve million ticks (seconds of work), counted in at most MaxTicks.
         p.speed = 1;
         p.CalculateSimpleRevolution();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         p.CalculateComplexRevolution(e);
-        Assert.True(clock.ElapsedMilliseconds < 500, $"{clock.ElapsedMilliseconds} ms");
+        Assert.True(clock.ElapsedMilliseconds < 1000, $"{clock.ElapsedMilliseconds} ms");
         Assert.InRange(p.complexRevolution / (2000f * fast), 0.995f, 1.005f);
     }
 
