@@ -232,7 +232,8 @@ public sealed class SolarMainOrbitMenu : CCMenu
             return;
         }
         orbit.AddPlanet(body);
-        LayerTools.ChangeToLayer(ZoomingLayer, body.Owner);
+        // The body and the holder the orbit made for it join the rest of the centre on the shown layer.
+        LayerTools.ChangeToLayer(ZoomingLayer, orbit.Owner);
         Recentre();
         if (!EditorSaves.WriteSolar(World))
         {

@@ -39,6 +39,8 @@ public sealed class SolarTouchManager : Component
     private void OnGesture(IReadOnlyList<Finger> fingers)
     {
         if (cam is null || !cam.Exists || doHitAnyUI) return;
+        // A drag that began on a button stays the button's when it leaves it.
+        if (UIKit.For(World).HitsAnyWidget(fingers[0].StartPosition)) return;
         var input = World.Input;
         if (fingers.Count == 2)
         {
