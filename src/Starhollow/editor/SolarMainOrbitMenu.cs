@@ -107,7 +107,12 @@ public sealed class SolarMainOrbitMenu : CCMenu
 
     private void FrameOrbit()
     {
-        if (orbit is not null) Cam?.DirectConfigCamSize(MathF.Max(orbit.OrbitRadius, 2.5f) + 1f);
+        var cam = Cam;
+        if (orbit is null || cam is null) return;
+        // A size set at once is ignored while a timed zoom runs (the top menu's, when the player is quick):
+        // end it where the view stands.
+        if (cam.isZooming) cam.DirectChangeView(cam.currentAngle);
+        cam.DirectConfigCamSize(MathF.Max(orbit.OrbitRadius, 2.5f) + 1f);
     }
 
     // ---- the widgets ----

@@ -37,6 +37,19 @@ public class CentreMenuTests
         Assert.Null(h.FindButton("Add Planet"));
     }
 
+    [Fact]
+    public void TheCentreIsFramedEvenWhenEnteredDuringTheTopMenusZoom()
+    {
+        using var e = new EditorHost(EditorHost.Sample());
+        var h = e.Host;
+        h.Click("Solar Center");
+        h.Click("Return");
+        Assert.True(e.Cam.isZooming);                              // back on the top menu, zooming out
+        h.Click("Solar Center");
+        h.StepSeconds(1f);
+        Assert.Equal(e.Cam.SizeFor(MathF.Max(e.Solar.mainOrbit!.OrbitRadius, 2.5f) + 1f), e.Cam.Camera.FieldOfView, 3);
+    }
+
     [Theory]
     [InlineData(-0.25f, "Anti-Clockwise", 250, "Revolution : 4.00s")]
     [InlineData(3.2f, "Clockwise", 1000, "Revolution : 0.31s")]
