@@ -30,20 +30,8 @@ public static class EditorSaves
     /// </summary>
     public static void TakeFromGallery(World world, PlanetGallery gallery, PlanetDetail record)
     {
-        int at = gallery.planets.FindIndex(p => ReferenceEquals(p, record));
-        if (at >= 0)
-        {
-            gallery.planets.RemoveAt(at);
-            try
-            {
-                GalleryManager.SaveChange(gallery);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                gallery.planets.Insert(at, record);
-                world.Log.Warning($"The gallery could not be written; the planet stays in it too: {e.Message}");
-            }
-        }
+        if (!GalleryManager.TakeOut(gallery, record, out var error) && error is not null)
+            world.Log.Warning($"The gallery could not be written; the planet stays in it too: {error}");
         CoinManager.share.SaveData();
     }
 }

@@ -205,10 +205,8 @@ public static class SolarEditorScene
     {
         var p = PanelGroup(o, "SelectOrbitMenu", "Select Orbit");
         var panel = p.AddComponent(new SolarSelectOrbitMenu { menu = menu });
-        panel.orbitSelectBar = Bar<ControlBar>(p, "OrbitBar", -362f, p, nameof(SolarSelectOrbitMenu.OnOrbitBarChange), null);
-        panel.orbitPlanetCount = Count(p, "PlanetCount", new Vector2(-60f, -420f), "Planets");
-        CallButton(p, "EnterButton", -160f, -500f, 260f, 84f, panel, nameof(SolarSelectOrbitMenu.OnClickEnterOrbit), key: "Enter", fontSize: ButtonFont);
-        CallButton(p, "CancelButton", 160f, -500f, 260f, 84f, panel, nameof(SolarSelectOrbitMenu.OnClickCancel), key: "Cancel", fontSize: ButtonFont);
+        (panel.orbitSelectBar, panel.orbitPlanetCount) = ChoicePanel(p, panel, nameof(SolarSelectOrbitMenu.OnOrbitBarChange), "Planets",
+            nameof(SolarSelectOrbitMenu.OnClickEnterOrbit), nameof(SolarSelectOrbitMenu.OnClickCancel));
         return panel;
     }
 
@@ -216,11 +214,19 @@ public static class SolarEditorScene
     {
         var p = PanelGroup(o, "SelectAsteroidBeltMenu", "Select Asteroid Belt");
         var panel = p.AddComponent(new SolarSelectAsteroidBeltMenu { menu = menu });
-        panel.asteroidBeltSelectBar = Bar<ControlBar>(p, "BeltBar", -362f, p, nameof(SolarSelectAsteroidBeltMenu.OnAsteroidSelectBarChange), null);
-        panel.amount = Count(p, "AsteroidCount", new Vector2(-60f, -420f), "Asteroids");
-        CallButton(p, "EnterButton", -160f, -500f, 260f, 84f, panel, nameof(SolarSelectAsteroidBeltMenu.OnClickEnterAsteroidBelt), key: "Enter", fontSize: ButtonFont);
-        CallButton(p, "CancelButton", 160f, -500f, 260f, 84f, panel, nameof(SolarSelectAsteroidBeltMenu.OnClickCancel), key: "Cancel", fontSize: ButtonFont);
+        (panel.asteroidBeltSelectBar, panel.amount) = ChoicePanel(p, panel, nameof(SolarSelectAsteroidBeltMenu.OnAsteroidSelectBarChange), "Asteroids",
+            nameof(SolarSelectAsteroidBeltMenu.OnClickEnterAsteroidBelt), nameof(SolarSelectAsteroidBeltMenu.OnClickCancel));
         return panel;
+    }
+
+    /// <summary>A choosing panel's bar, its count, and its Enter and Cancel buttons.</summary>
+    private static (ControlBar, ValueLabel) ChoicePanel(SceneObject p, Component panel, string onBar, string countKey, string onEnter, string onCancel)
+    {
+        var bar = Bar<ControlBar>(p, "ChoiceBar", -362f, p, onBar, null);
+        var count = Count(p, "Count", new Vector2(-60f, -420f), countKey);
+        CallButton(p, "EnterButton", -160f, -500f, 260f, 84f, panel, onEnter, key: "Enter", fontSize: ButtonFont);
+        CallButton(p, "CancelButton", 160f, -500f, 260f, 84f, panel, onCancel, key: "Cancel", fontSize: ButtonFont);
+        return (bar, count);
     }
 
     // ---- the centre menu ----
