@@ -123,6 +123,25 @@ public class TopMenuTests
     }
 
     [Fact]
+    public void WhenTheSolarSystemCannotBeWrittenTheNewOrbitIsUndoneAndThePlanetStaysInTheGallery()
+    {
+        using var e = new EditorHost(EditorHost.Sample(), [EditorHost.Rock()], new HeadlessOptions { FailOnLoggedErrors = false });
+        var h = e.Host;
+        var path = e.Current(() => FileData.DocumentPath(SolarManager.SolarFileName(1) + FileData.Extension));
+        File.Delete(path);
+        Directory.CreateDirectory(path);                          // something in the way of the file
+        h.Click("Add Orbit");
+        h.Click("Add");
+        h.Click("1");
+        h.Click("Confirm");
+        Assert.Equal(2, e.Solar.orbits.Count);
+        Assert.Equal(200, e.Coin.Energy);
+        Assert.True(h.HasLabel("Something Error!"));
+        Assert.Single(e.GalleryOnDisk.planets);
+        Assert.NotNull(h.FindButton("Add Orbit"));
+    }
+
+    [Fact]
     public void ANewBeltIsPaidOnTouchAndCirclesTheCentreWithinTheOrbits()
     {
         using var e = new EditorHost(EditorHost.Sample());
