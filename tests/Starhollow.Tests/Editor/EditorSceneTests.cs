@@ -62,17 +62,19 @@ public class EditorSceneTests
     }
 
     [Theory]
-    [InlineData(1f, 1.1f)]        // 120 units a notch: a tenth of the view wider
-    [InlineData(-1f, 0.9f)]
-    [InlineData(0.005f, 1f)]      // under one wheel unit: nothing
-    public void TheWheelZoomsATenthOfTheViewANotch(float notches, float share)
+    [InlineData(120f, 1.1f)]               // a notch: a tenth of the view wider
+    [InlineData(-120f, 0.9f)]
+    [InlineData(1f, 1f)]                   // a step of exactly 1 unit: nothing
+    [InlineData(2f, 1f + 2f / 120f * 0.1f)] // 2 units: 2 / 120 of a notch's tenth
+    public void TheWheelZoomsATenthOfTheViewANotch(float units, float share)
     {
         using var e = new EditorHost(EditorHost.Sample());
         var cam = e.Cam;
         cam.maxCamViewAngle = 179f;
         float before = cam.Camera.FieldOfView;
         e.Host.MoveTo(360f, 300f);
-        e.Host.Wheel(notches);
+        e.World.Input.Raw.Wheel = units;
+        e.Host.Step();
         Assert.Equal(before * share, cam.Camera.FieldOfView, 3);
     }
 
