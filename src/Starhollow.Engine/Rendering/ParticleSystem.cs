@@ -85,11 +85,17 @@ public sealed class ParticleSystem : Component, IRenderListed
     /// <summary>Takes particle positions to world space: the object's matrix for local simulation, else identity.</summary>
     public Matrix4x4 SimulationToWorld => SimulationSpace == ParticleSpace.Local ? Owner.LocalToWorld : Matrix4x4.Identity;
 
+    /// <summary>Sizes the particle store for <see cref="MaxParticles"/> now rather than on the first play (pools warm up this way).</summary>
+    public void Reserve()
+    {
+        if (particles is null || particles.Length < maxParticles) Array.Resize(ref particles, maxParticles);
+    }
+
     /// <summary>Starts a cycle from its beginning; nothing if already emitting. Live particles go on.</summary>
     public void Play()
     {
         if (emitting) return;
-        if (particles is null || particles.Length < maxParticles) Array.Resize(ref particles, maxParticles);
+        Reserve();
         emitting = true;
         time = 0f;
         rateCarry = 0f;

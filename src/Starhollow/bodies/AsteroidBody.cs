@@ -49,6 +49,11 @@ public sealed class AsteroidBody : Component
 
     protected override void OnCreate() => RecordInitialColor();
 
+    // A copy gets a list of its own, with room for the fields of a crowded fight so it never grows while flying.
+    protected override void OnCopied(Component original) => planetGravity = new List<GravityField>(FieldRoom);
+
+    private const int FieldRoom = 16;
+
     private void RecordInitialColor()
     {
         if (colorRecorded || effect is null) return;

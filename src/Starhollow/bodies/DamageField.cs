@@ -26,14 +26,21 @@ public sealed class DamageField : Component
     }
 
     /// <summary>Every tracked victim and its stream.</summary>
-    public Dictionary<PlanetSystem, Stream> Effects = new(ReferenceEqualityComparer.Instance);
+    public Dictionary<PlanetSystem, Stream> Effects = new(VictimRoom, ReferenceEqualityComparer.Instance);
+
+    // Room for the victims of a crowded fight, so that the table does not grow while it drains.
+    private const int VictimRoom = 32;
 
     // Victims found gone during a walk, removed after it: the table never changes while it is walked.
-    private readonly List<PlanetSystem> gone = new();
+    private List<PlanetSystem> gone = new(VictimRoom);
 
     protected override void OnCreate() => sphere ??= GetComponent<SphereZone>();
 
-    protected override void OnCopied(Component original) => Effects = new(ReferenceEqualityComparer.Instance);
+    protected override void OnCopied(Component original)
+    {
+        Effects = new(VictimRoom, ReferenceEqualityComparer.Instance);
+        gone = new(VictimRoom);
+    }
 
     /// <summary>Sizes the zone for the body, whenever the body's size is set.</summary>
     public void Config(PlanetSystem planet)

@@ -126,6 +126,8 @@ public sealed class SolarContent
                 PlayOnEnable = false,
                 Duration = 0.3f,
                 EmissionRate = 0f,
+                MaxParticles = 20 + 10 * i, // the burst below
+
                 StartLifetime = new FloatRange(0.4f, 0.9f),
                 StartSpeed = new FloatRange(1f, 3f),
                 StartSize = new FloatRange(0.2f + 0.1f * i, 0.5f + 0.15f * i),
