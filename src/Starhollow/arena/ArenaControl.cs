@@ -79,7 +79,9 @@ public sealed class ArenaControl : Component
         if (mine is null || theirs is null) return;
         float gap = Distance - restDistance;
         if (gap <= 0f) return;
-        float step = MathF.Min(approachSpeed * MathF.Min(1f, gap / brakeDistance) * dt, gap) * 0.5f;
+        // Slowing down over the last stretch, but never to a crawl, so the two come to rest.
+        float speed = approachSpeed * Math.Clamp(gap / brakeDistance, 0.1f, 1f);
+        float step = MathF.Min(speed * dt, gap) * 0.5f;
         var towards = Vector3.Normalize(theirs.Owner.Position - mine.Owner.Position);
         mine.Owner.Position += towards * step;
         theirs.Owner.Position -= towards * step;
