@@ -423,10 +423,12 @@ public sealed class SolarContent
         var image = world.CreateObject("Image", root);
         image.AddComponent(new MeshRenderer { Mesh = assets.RockMeshes[0], SharedMaterial = assets.BeltRockMaterial });
         var glowObject = world.CreateObject("Glow", root);
-        var glow = glowObject.AddComponent(new PointLight { Color = new Color(1f, 0.85f, 0.5f, 1f), Range = 2f });
+        var glowColor = new Color(1f, 0.85f, 0.5f, 1f);
+        var glow = glowObject.AddComponent(new PointLight { Color = glowColor, Range = 2f });
+        var halo = glowObject.AddComponent(new WorldSprite { Texture = assets.GlowSprite, Color = glowColor, Size = new Vector2(2.2f), Blend = BlendMode.Additive });
         glowObject.SetActive(false);
         var zone = ZoneLayers.Place(root.AddComponent(new SphereZone { Radius = 0.1f }), ZoneLayers.Rock, ZoneLayers.RockMask);
-        root.AddComponent(new AsteroidBody { image = image, effect = glow, sphere = zone });
+        root.AddComponent(new AsteroidBody { image = image, effect = glow, glowImage = halo, sphere = zone });
         return root;
     }
 
