@@ -74,6 +74,7 @@ public class ArenaBench
     {
         int alive = bodies.Count(p => p.isAlive);
         int idle = Singleton.Of<BufferControl>(world)!.buffer.Values.Sum(place => place.ChildCount);
-        return $"{alive} of {bodies.Count} bodies alive, {arena.LiveRocks} flying rocks, {world.Physics.ZoneCount} zones, {world.Physics.ContactCount} touching pairs, {idle} idle pooled objects";
+        int live = world.Roots.Sum(r => r.GetComponentsInChildren<TriggerZone>().Count(z => z.IsActiveAndEnabled));
+        return $"{alive} of {bodies.Count} bodies alive, {arena.LiveRocks} flying rocks, {live} live zones of {world.Physics.ZoneCount}, {world.Physics.ContactCount} touching pairs, {idle} idle pooled objects";
     }
 }

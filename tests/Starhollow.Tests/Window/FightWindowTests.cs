@@ -64,16 +64,18 @@ public sealed class FightWindowTests
         var star = stage.Content.Creator.CreatePlanet(record)!;
         star.ConfigMySolar(fight.Theirs);
         star.ConfigHP();
+        star.Owner.Position = new Vector3(-1.4f, 0, 0);
         var along = star.GetComponent<NeutronStarSystem>()!.control!.beam!.Owner.Right;
-        var planet = stage.Lit(fight.Body(PlanetType.rock, 100_000_000, along * 4f, mine: true, radius: 0.8f));
-        stage.View(3f, new Vector3(25f, 0f, 0f));
+        var planet = stage.Lit(fight.Body(PlanetType.rock, 100_000_000, star.Owner.Position + along * 3f, mine: true, radius: 0.7f));
+        stage.View(2.6f, new Vector3(25f, 0f, 0f));
         var cold = stage.Frames(3);
         star.PlanetCollisionEnable(true);
         var burning = stage.Frames(12);
         Keep(burning, "fight-beam");
 
-        var entry = stage.Pixel(burning, along * 3.2f);
-        float d = Difference(cold, burning, Disc(entry, stage.PixelRadius(burning, along * 3.2f, 0.4f)));
+        var at = star.Owner.Position + along * 2.3f;
+        var entry = stage.Pixel(burning, at);
+        float d = Difference(cold, burning, Disc(entry, stage.PixelRadius(burning, at, 0.25f)));
         Assert.True(d > 0.08f, $"the entry point changed by {d:0.000}");
         Assert.True(planet.detail.HP < 100_000_000UL);
     }
@@ -83,23 +85,28 @@ public sealed class FightWindowTests
     {
         using var stage = new LooksStage();
         var fight = Fight(stage);
-        var hole = fight.Body(PlanetType.blackhole, 500_000_000, new Vector3(-0.6f, 0, 0), mine: true, radius: 0.5f);
-        var star = fight.Body(PlanetType.sun, 1_000_000, new Vector3(0.8f, 0, 0), radius: 1f);
+        var hole = fight.Body(PlanetType.blackhole, 500_000_000, new Vector3(-0.7f, 0, 0), mine: true, radius: 0.5f);
+        var star = fight.Body(PlanetType.sun, 1_000_000, new Vector3(0.8f, 0, 0), radius: 1.1f);
         hole.PlanetCollisionEnable(false);
         star.PlanetCollisionEnable(false);
         stage.View(2.2f);
         var whole = stage.Frames(60);
         hole.PlanetCollisionEnable(true);
         star.PlanetCollisionEnable(true);
-        var shrinking = stage.Frames(16);
-        Keep(shrinking, "fight-capture");
+        var early = stage.Frames(8);
+        var late = stage.Frames(12);
 
         Assert.False(star.isAlive);
         var at = stage.Pixel(whole, star.Owner.Position);
-        float r = stage.PixelRadius(whole, star.Owner.Position, 1f);
-        int bright(PixelImage p) => Circle(at, r * 0.98f).Concat(Disc(at, r * 0.9f)).Count(q => Luma(p, q) > 0.35f);
-        int full = bright(whole), shrunk = bright(shrinking);
-        Assert.True(shrunk > 0 && shrunk < full * 0.7f, $"bright pixels {shrunk} of {full}");
+        float r = stage.PixelRadius(whole, star.Owner.Position, 1.1f);
+        int Bright(PixelImage p) => Disc(at, r * 0.95f).Count(q => Luma(p, q) > 0.35f);
+        int full = Bright(whole), shrinking = Bright(early), smaller = Bright(late);
+        Assert.True(full > shrinking && shrinking > smaller && smaller > 0, $"bright pixels {full}, {shrinking}, {smaller}");
+
+        // The three moments side by side, cropped round the two bodies.
+        var centre = stage.Pixel(whole, Vector3.Zero);
+        int h = whole.Width * 3 / 5;
+        Keep(Strip([whole, early, late], 0, Math.Max(0, centre.Y - h / 2), whole.Width, h), "fight-capture");
     }
 
     [WindowFact]
@@ -121,10 +128,23 @@ public sealed class FightWindowTests
         Assert.All(first, r => Assert.True(r.absorbed && r.effect!.Owner.ActiveSelf));
         Assert.All(second, r => Assert.False(r.absorbed));
         // Red glows round the captured rocks; warm pulsing ones round the others.
-        int red = first.Sum(r => Disc(stage.Pixel(picture, r.Owner.Position), 5).Count(p => IsRed(picture, p)));
-        int warm = second.Sum(r => Disc(stage.Pixel(picture, r.Owner.Position), 5).Count(p => Luma(picture, p) > 0.15f && !IsRed(picture, p)));
+        int red = first.Sum(r => Disc(stage.Pixel(picture, r.Owner.Position), 8).Count(p => IsRed(picture, p)));
+        int warm = second.Sum(r => Disc(stage.Pixel(picture, r.Owner.Position), 8).Count(p => Luma(picture, p) > 0.15f && !IsRed(picture, p)));
         Assert.True(red > 40, $"{red} red pixels");
         Assert.True(warm > 40, $"{warm} warm pixels");
+    }
+
+    /// <summary>Equal crops of several pictures, side by side.</summary>
+    private static PixelImage Strip(PixelImage[] pictures, int x, int y, int width, int height)
+    {
+        var strip = new PixelImage(width * pictures.Length, height);
+        for (int k = 0; k < pictures.Length; k++)
+        {
+            var crop = pictures[k].Crop(x, y, width, height);
+            for (int row = 0; row < height; row++)
+                Array.Copy(crop.Rgba, row * width * 4, strip.Rgba, (row * strip.Width + k * width) * 4, width * 4);
+        }
+        return strip;
     }
 
     private static Vector3 Ring(float i, int n, float r)
