@@ -99,11 +99,7 @@ public class ArenaTests
     {
         var w = Starhollow.Tests.Engine.TestWorlds.Make(seed: 2);
         w.MakeCurrent();
-        var player = BusySolarSample.Record();
-        foreach (var p in player.mainOrbit!.planets) p.mass = p.HP = 2_000_000;
-        foreach (var o in player.otherOrbits)
-            foreach (var p in o.subOrbit!.planets) p.mass = p.HP = 200_000;
-        var arena = ArenaScene.Build(w, player, orbits: 9, planetsPerOrbit: 3);
+        var arena = ArenaScene.Build(w, BusySolarSample.Fighting(), orbits: 9, planetsPerOrbit: 3);
         arena.Meet();
         var bodies = arena.mine!.AllPlanets().Concat(arena.theirs!.AllPlanets()).ToList();
         void Frame()
