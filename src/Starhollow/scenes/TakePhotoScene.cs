@@ -13,7 +13,7 @@ namespace Starhollow.Scenes;
 public static class TakePhotoScene
 {
     /// <summary>The camera looks at the pivot from this far; zoom is by the field of view alone.</summary>
-    public const float CameraDistance = 30f;
+    public const float CameraDistance = 120f;
     /// <summary>Half the side of the plane the drags are measured on.</summary>
     public const float PlaneHalfSide = 1000f;
 
