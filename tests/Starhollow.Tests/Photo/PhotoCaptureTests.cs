@@ -93,6 +93,11 @@ public class PhotoCaptureTests
         Assert.Contains(p.World.Log.Recent, e => e.Message.Contains("could not be written"));
         Assert.True(p.Host.IsVisible("CaptureControls"));
 
+        // The message fades although time stands still in capture mode.
+        Assert.Equal(0f, p.World.Time.TimeScale);
+        p.Host.StepSeconds(3f);
+        Assert.False(p.Host.HasLabel("Something Error!"));
+
         p.TakePhoto();
         Assert.True(File.Exists(p.PhotoPath(8)));
     }
