@@ -176,3 +176,36 @@ public class TakePhotoCamTests
         Assert.Equal(home * 0.9f, cam.Camera.FieldOfView, 3);
     }
 }
+
+/// <summary>The photo scene's steady state allocates nothing a frame, dragging or frozen in capture mode.</summary>
+public class PhotoSceneAllocationTests
+{
+    [Fact]
+    public void Dragging_the_view_and_standing_in_capture_mode_allocate_nothing_per_frame()
+    {
+        using var p = new PhotoSceneHost();
+        var raw = p.World.Input.Raw;
+        int frame = 0;
+        void DragFrame()
+        {
+            // A finger circling on open space, and the wheel now and then.
+            float a = frame++ * 0.1f;
+            raw.Pointer = p.Host.ToScreen(new Vector2(360f + 80f * MathF.Cos(a), 400f + 80f * MathF.Sin(a)));
+            raw.Primary = true;
+            if (frame % 30 == 0) raw.Wheel = frame % 60 == 0 ? 120f : -120f;
+            p.World.Tick(1f / 60f);   // the world's frame alone: the host's own bookkeeping allocates
+        }
+        for (int i = 0; i < 120; i++) DragFrame();
+        long dragging = AllocationProbe.Over(120, DragFrame);
+        Assert.NotEqual(Vector3.Zero, p.Cam.Owner.Position);   // it did drag
+        raw.Primary = false;
+        p.Host.Step();
+
+        p.Host.Click("Capture Mode");
+        p.Host.Step(60);
+        long frozen = AllocationProbe.Over(120, () => p.World.Tick(1f / 60f));
+
+        Assert.True(dragging == 0, $"{dragging} bytes allocated in 120 frames of dragging");
+        Assert.True(frozen == 0, $"{frozen} bytes allocated in 120 frames of capture mode");
+    }
+}
