@@ -10,7 +10,7 @@ namespace Starhollow;
 /// one home action that brings zoom, direction and position back together. The home button shows whenever
 /// the view has left home.
 /// </summary>
-public sealed class TakePhotoCam : Component, ISolarView
+public sealed class TakePhotoCam : GestureListener, ISolarView
 {
     public const string TestPlaneName = "TestPlane";
 
@@ -36,7 +36,6 @@ public sealed class TakePhotoCam : Component, ISolarView
 
     private float baseViewAngle;
     private Sequence? homeSequence;
-    private Action<IReadOnlyList<Finger>>? listener;
     private Vector2 measuredScreen;
     // A gesture that began on a widget belongs to the widget until every finger is lifted.
     private bool gestureOnWidget;
@@ -50,15 +49,7 @@ public sealed class TakePhotoCam : Component, ISolarView
 
     // ---- what the solar system sees ----
 
-    public float camRatio
-    {
-        get
-        {
-            if (cam is null) return 1f;
-            float r = baseViewAngle / cam.FieldOfView;
-            return float.IsFinite(r) && r > 0f ? r : 1f;
-        }
-    }
+    public float camRatio => CamManager.RatioOf(baseViewAngle, cam);
 
     public SceneObject? sunPosition => cam?.Owner;
 
@@ -71,21 +62,6 @@ public sealed class TakePhotoCam : Component, ISolarView
         if (cam is not null) baseViewAngle = cam.FieldOfView;
         screenCenter = ScreenCentre();
     }
-
-    protected override void OnEnable()
-    {
-        var input = World.Input;
-        input.MultiTouch = true;
-        listener ??= OnGesture;
-        input.Gesture += listener;
-    }
-
-    protected override void OnDisable()
-    {
-        if (listener is not null) World.Input.Gesture -= listener;
-    }
-
-    protected override void OnCopied(Component original) => listener = null;
 
     private Vector2 ScreenCentre() => new(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f);
 
@@ -165,7 +141,7 @@ public sealed class TakePhotoCam : Component, ISolarView
     /// <summary>True while the menus stop gestures, or when the pointer is on a widget.</summary>
     public bool doHitAnyUI => stopTouchMove || UIKit.For(World).PointerHitsAnyWidget;
 
-    private void OnGesture(IReadOnlyList<Finger> fingers)
+    protected override void OnGesture(IReadOnlyList<Finger> fingers)
     {
         var input = World.Input;
         bool began = false;

@@ -3,7 +3,7 @@ using Starhollow.Engine;
 namespace Starhollow;
 
 /// <summary>The growing scene's hand on the camera: two fingers turn and pinch, the secondary button turns, the wheel zooms.</summary>
-public sealed class GrowingTouchManager : Component
+public sealed class GrowingTouchManager : GestureListener
 {
     public CamManager? cam;
 
@@ -13,24 +13,7 @@ public sealed class GrowingTouchManager : Component
     /// </summary>
     public const float WheelShare = 0.1f;
 
-    private Action<IReadOnlyList<Finger>>? listener;
-
-    protected override void OnEnable()
-    {
-        var input = World.Input;
-        input.MultiTouch = true;
-        listener ??= OnGesture;
-        input.Gesture += listener;
-    }
-
-    protected override void OnDisable()
-    {
-        if (listener is not null) World.Input.Gesture -= listener;
-    }
-
-    protected override void OnCopied(Component original) => listener = null;
-
-    private void OnGesture(IReadOnlyList<Finger> fingers)
+    protected override void OnGesture(IReadOnlyList<Finger> fingers)
     {
         if (cam is null || !cam.Exists) return;
         var input = World.Input;
