@@ -103,6 +103,15 @@ public class PhotoCaptureTests
     }
 
     [Fact]
+    public void A_slot_without_a_solar_system_still_opens_and_takes_photos()
+    {
+        using var p = new PhotoSceneHost(withSolar: false);
+        Assert.Equal(p.Cam.SizeFor(5f), p.Cam.Camera.FieldOfView, 3);
+        p.TakePhoto();
+        Assert.True(File.Exists(p.PhotoPath(0)));
+    }
+
+    [Fact]
     public void Nothing_rendered_means_no_photo_and_no_number_spent()
     {
         using var p = new PhotoSceneHost();
