@@ -33,10 +33,10 @@ public class FrontEndWindowTests
     private static RaylibHost Play(World world, string scriptText, string shots, out DesktopDriver driver)
     {
         SceneCatalog.RegisterAll(world);
-        var script = Script.Parse(scriptText.Replace("shot docs/", $"shot {shots}/", StringComparison.Ordinal), "tour");
+        var script = Script.Parse(scriptText, "tour");
         var host = new RaylibHost(world, new HostOptions { FixedStep = 1f / 60f, RestoreFullScreen = false });
         world.LoadSceneNow(SceneNames.LoadingScene);
-        driver = new DesktopDriver(new ScriptRunner(script, new DesktopScriptView(host)), 60 * 120, null);
+        driver = new DesktopDriver(new ScriptRunner(script, new DesktopScriptView(host, shots)), 60 * 120, null);
         host.Run(driver);
         return host;
     }
@@ -110,7 +110,7 @@ public class FrontEndWindowTests
             var record = RecordJson.Pack(File.ReadAllText(Path.Combine(Docs(), "sample-solar.json")));
             File.WriteAllBytes(Path.Combine(folder, "SolorSystem-001.bytes"), RecordCodec.Encode(record));
             var world = GameWorld(folder);
-            using (var host = Play(world, "wait 8\nexpect Enter Solar System\nwait 2\nshot docs/solar.png\nquit\n", shots, out var driver))
+            using (var host = Play(world, "wait 8\nexpect Enter Solar System\nwait 2\nshot solar.png\nquit\n", shots, out var driver))
                 Assert.Null(driver.Failure);
             var img = ImageCodec.Load(Path.Combine(shots, "solar.png"));
             // The star sits at the centre of the space between the title and the buttons, not behind them.
