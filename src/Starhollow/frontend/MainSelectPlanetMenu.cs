@@ -106,6 +106,7 @@ public sealed class MainSelectPlanetMenu : CCMenu
             body.Owner.Broadcast(nameof(PlanetSystem.ConfigSunPosition), galleryCam?.Owner);
             body.ConfigPlanetSelfRotation();
             body.Owner.Position = WorldPosition(button.Owner.Position);
+            BodyFraming.Fit(body, BodyFraming.Room(button.Owner, WorldPosition));
             LayerTools.ChangeToLayer(GalleryLayer, body.Owner);
             planets.Add(body);
         }

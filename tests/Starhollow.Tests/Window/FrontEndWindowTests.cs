@@ -123,4 +123,40 @@ public class FrontEndWindowTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    // The mean brightness of a band of rows (fractions of the height from the top).
+    private static double MeanLuma(PixelImage img, float from, float to)
+    {
+        long sum = 0, n = 0;
+        for (int y = (int)(from * img.Height); y < (int)(to * img.Height); y++)
+            for (int x = 0; x < img.Width; x++, n++)
+                sum += Luma(img, x, y);
+        return (double)sum / n;
+    }
+
+    [WindowFact]
+    public void A_planet_in_close_up_stays_lit_from_the_viewers_side()
+    {
+        var folder = Directory.CreateTempSubdirectory("sh-closeup-").FullName;
+        var shots = Path.Combine(folder, "shots");
+        try
+        {
+            var gallery = new GameDefine.PlanetGallery();
+            gallery.planets.Add(Gallery.GalleryRecords.Rock());
+            File.WriteAllBytes(Path.Combine(folder, "PlanetGallery.bytes"), RecordCodec.Encode(gallery));
+            var world = GameWorld(folder);
+            const string script = "wait 8\nclick Planet Gallery\nclick 1\nexpect Edit Rock Planet Color\nwait 0.5\nshot 0.png\n"
+                + "wait 2.5\nshot 3.png\nwait 3\nshot 6.png\nwait 3\nshot 9.png\nwait 1.5\nshot 10.png\nquit\n";
+            using (var host = Play(world, script, shots, out var driver))
+                Assert.Null(driver.Failure);
+            // The body fills the upper middle of the screen; the gallery's own light circles once in 12 s.
+            var light = new[] { "0", "3", "6", "9", "10" }.Select(t => MeanLuma(ImageCodec.Load(Path.Combine(shots, t + ".png")), 0.15f, 0.62f)).ToList();
+            Assert.True(light[0] > 60, $"the body is lit: mean {light[0]:F0}");
+            Assert.All(light, l => Assert.InRange(l, light[0] * 0.85, light[0] * 1.15));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
