@@ -124,12 +124,12 @@ public class FrontEndWindowTests
         }
     }
 
-    // The mean brightness of a band of rows (fractions of the height from the top).
-    private static double MeanLuma(PixelImage img, float from, float to)
+    // The mean brightness of the middle of the screen, where the body in close-up stands.
+    private static double BodyLuma(PixelImage img)
     {
         long sum = 0, n = 0;
-        for (int y = (int)(from * img.Height); y < (int)(to * img.Height); y++)
-            for (int x = 0; x < img.Width; x++, n++)
+        for (int y = (int)(0.3f * img.Height); y < (int)(0.48f * img.Height); y++)
+            for (int x = (int)(0.35f * img.Width); x < (int)(0.65f * img.Width); x++, n++)
                 sum += Luma(img, x, y);
         return (double)sum / n;
     }
@@ -149,9 +149,9 @@ public class FrontEndWindowTests
                 + "wait 2.5\nshot 3.png\nwait 3\nshot 6.png\nwait 3\nshot 9.png\nwait 1.5\nshot 10.png\nquit\n";
             using (var host = Play(world, script, shots, out var driver))
                 Assert.Null(driver.Failure);
-            // The body fills the upper middle of the screen; the gallery's own light circles once in 12 s.
-            var light = new[] { "0", "3", "6", "9", "10" }.Select(t => MeanLuma(ImageCodec.Load(Path.Combine(shots, t + ".png")), 0.15f, 0.62f)).ToList();
-            Assert.True(light[0] > 60, $"the body is lit: mean {light[0]:F0}");
+            // The gallery's own light circles once in 12 s: lit by it, the body would be dark half the time.
+            var light = new[] { "0", "3", "6", "9", "10" }.Select(t => BodyLuma(ImageCodec.Load(Path.Combine(shots, t + ".png")))).ToList();
+            Assert.True(light[0] > 100, $"the body is lit: mean {light[0]:F0}");
             Assert.All(light, l => Assert.InRange(l, light[0] * 0.85, light[0] * 1.15));
         }
         finally
