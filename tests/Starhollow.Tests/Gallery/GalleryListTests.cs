@@ -111,6 +111,12 @@ public class GalleryListTests
         Assert.DoesNotContain("Confirm", shown);
         g.Host.Click("Return");
         Assert.True(g.Host.IsVisible("GalleryList"));
+
+        // Up close a planet is lit from beside the viewer, not by the circling light; back on the page, by it again.
+        g.Host.Click("3");
+        Assert.Same(g.World.Find("CloseUpLight"), bodies[2].sunPosition);
+        g.Host.Click("Return");
+        Assert.Same(g.World.Find("TopLight"), bodies[2].sunPosition);
     }
 
     /// <summary>Where every drawn vertex of these renderers falls on the screen, through the list camera.</summary>
