@@ -24,6 +24,21 @@ public sealed record DesktopOptions
     public string? Scene { get; init; }
     /// <summary>Print the frame statistics at exit.</summary>
     public bool Stats { get; init; }
+    /// <summary>Where a script's relative `shot` pictures go.</summary>
+    public string? ShotDir { get; init; }
+
+    public const string ShotDirVariable = "STARHOLLOW_SHOT_DIR";
+
+    /// <summary>--help or -h anywhere on the command line, whatever else it holds.</summary>
+    public static bool WantsHelp(IEnumerable<string> args) => args.Any(a => a is "--help" or "-h");
+
+    /// <summary>The folder of a script's pictures: --shot-dir, else $STARHOLLOW_SHOT_DIR, else Screenshots/ in the data folder.</summary>
+    public string ShotFolder(string dataDir, Func<string, string?> environment)
+    {
+        var dir = ShotDir;
+        if (string.IsNullOrEmpty(dir)) dir = environment(ShotDirVariable);
+        return string.IsNullOrEmpty(dir) ? Path.Combine(dataDir, "Screenshots") : dir;
+    }
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -64,6 +79,7 @@ public sealed record DesktopOptions
                     break;
                 case "--scene": o = o with { Scene = Value() }; break;
                 case "--stats": o = o with { Stats = true }; break;
+                case "--shot-dir": o = o with { ShotDir = Value() }; break;
                 default: throw new UsageException($"unknown option '{a}'");
             }
         }

@@ -8,8 +8,14 @@ namespace Starhollow.Desktop;
 public sealed class DesktopScriptView : IScriptView
 {
     private readonly RaylibHost host;
+    private readonly string shotFolder;
 
-    public DesktopScriptView(RaylibHost host) => this.host = host;
+    /// <param name="shotFolder">Where a relative `shot` path lands.</param>
+    public DesktopScriptView(RaylibHost host, string shotFolder)
+    {
+        this.host = host;
+        this.shotFolder = shotFolder;
+    }
 
     public bool TryFindClickTarget(string text, out Vector2 screenPoint) => ScreenQuery.TryFindClickTarget(host.World, text, out screenPoint);
 
@@ -17,5 +23,10 @@ public sealed class DesktopScriptView : IScriptView
 
     public Vector2 DesignToScreen(Vector2 design) => ScreenQuery.DesignToScreen(host.World, design);
 
-    public void SaveShot(string path) => ImageCodec.Save(host.Capture.Capture(), path);
+    public void SaveShot(string path)
+    {
+        var file = Path.GetFullPath(Path.Combine(shotFolder, path));
+        ImageCodec.Save(host.Capture.Capture(), file);
+        Console.WriteLine($"shot {file}");
+    }
 }

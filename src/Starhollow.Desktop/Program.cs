@@ -8,7 +8,8 @@ public static class Program
 {
     public const string Usage = """
         usage: starhollow [--data-dir DIR] [--lang en|zh-Hant|zh-Hans] [--size WxH] [--seed N]
-                          [--script FILE] [--frames N] [--screenshot FILE.png] [--scene NAME] [--stats]
+                          [--script FILE] [--shot-dir DIR] [--frames N] [--screenshot FILE.png]
+                          [--scene NAME] [--stats] [--help]
                starhollow save dump FILE.bytes
                starhollow save pack FILE.json OUT.bytes
                starhollow art icon DIR
@@ -22,9 +23,10 @@ public static class Program
         if (args.Length > 0 && args[0] == "save") return SaveTool.Run(args[1..]);
         if (args.Length > 0 && args[0] == "sounds") return SoundTool.Run(args[1..]);
         if (args.Length > 0 && args[0] == "art") return ArtTool.Run(args[1..]);
-        if (args.Length > 0 && args[0] is "--help" or "-h")
+        if (DesktopOptions.WantsHelp(args))
         {
             Console.WriteLine(Usage);
+            Console.WriteLine(SceneList());
             return 0;
         }
         if (args.Length > 0 && args[0] == "--version")
@@ -54,6 +56,24 @@ public static class Program
         return Run(opts, script);
     }
 
+    private static void RegisterScenes(World world)
+    {
+        SceneCatalog.RegisterAll(world);
+        DesktopScenes.Register(world);
+    }
+
+    /// <summary>The scene names --scene takes, for the help and for a name it does not know.</summary>
+    public static string SceneList(World? world = null)
+    {
+        if (world is null)
+        {
+            // A world that is never run: the registry is all it is made for, so nothing touches a data folder.
+            world = new World(new WorldOptions { DataFolder = Path.Combine(Path.GetTempPath(), "starhollow-scenes-" + Environment.ProcessId), Log = new DevLog(echo: false) });
+            RegisterScenes(world);
+        }
+        return "scenes for --scene: " + string.Join(", ", world.Scenes.Names);
+    }
+
     private static int Run(DesktopOptions opts, Script? script)
     {
         string dataDir;
@@ -78,12 +98,12 @@ public static class Program
             Device = DeviceInfo.FromMachine(opts.Lang),
             Log = log,
         });
-        SceneCatalog.RegisterAll(world);
-        DesktopScenes.Register(world);
+        RegisterScenes(world);
         string scene = opts.Scene ?? SceneNames.LoadingScene;
         if (!world.Scenes.Contains(scene))
         {
             Console.Error.WriteLine($"starhollow: no scene named '{scene}'");
+            Console.Error.WriteLine(SceneList(world));
             return 2;
         }
 
@@ -116,7 +136,7 @@ public static class Program
         {
             DesktopScenes.Attach(host);
             world.LoadSceneNow(scene);
-            var runner = script is null ? null : new ScriptRunner(script, new DesktopScriptView(host));
+            var runner = script is null ? null : new ScriptRunner(script, new DesktopScriptView(host, opts.ShotFolder(dataDir, Environment.GetEnvironmentVariable)));
             var driver = new DesktopDriver(runner, opts.Frames, opts.Screenshot);
             host.Run(driver);
             if (opts.Screenshot is not null && !driver.ScreenshotSaved)

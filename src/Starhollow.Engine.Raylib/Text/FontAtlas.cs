@@ -99,11 +99,12 @@ public sealed unsafe class FontAtlas : IDisposable
         var glyphs = (GlyphInfo*)Raylib_cs.Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
         int n = 0;
         n += LoadGlyphs(latinPath, latin, fromLatin, glyphs + n, 0, BaseSize);
-        int shift = (int)MathF.Round(latin.BaselineFor(BaseSize) - cjk.BaselineFor(BaseSize));
-        n += LoadGlyphs(cjkPath, cjk, fromCjk, glyphs + n, shift, BaseSize);
+        var (cjkSize, shift) = CjkFit(latin, cjk, BaseSize);
+        n += LoadGlyphs(cjkPath, cjk, fromCjk, glyphs + n, shift, cjkSize);
 
         Rectangle* recs = null;
-        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, n, BaseSize, Padding, 1);
+        // The packer sizes the sheet from the font size: the larger of the two, so every glyph finds room.
+        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, n, Math.Max(BaseSize, cjkSize), Padding, 1);
         if (atlas.Data == null) throw new AssetException(latinPath, $"the font atlas for {n} characters could not be made");
 
         if (loaded) Raylib_cs.Raylib.UnloadFont(font);
@@ -124,6 +125,31 @@ public sealed unsafe class FontAtlas : IDisposable
 
         index.Clear();
         for (int i = 0; i < n; i++) index[glyphs[i].Value] = i;
+    }
+
+    /// <summary>Latin capitals and CJK ideographs are measured by these characters.</summary>
+    public const int CapitalSample = 'H', IdeographSample = '國';
+
+    /// <summary>
+    /// The pixel size to load the CJK glyphs at, and how far to move them down, so that an ideograph stands
+    /// as tall as a Latin capital, from the baseline to the cap line: the two fonts draw their letters
+    /// at different shares of their line height, and Chinese would otherwise read smaller than English.
+    /// Fonts whose outlines cannot be measured share the Latin size and baseline.
+    /// </summary>
+    public static (int Size, int Shift) CjkFit(TrueTypeFile latin, TrueTypeFile cjk, int baseSize)
+    {
+        float latinScale = latin.ScaleFor(baseSize);
+        float baseline = latin.BaselineFor(baseSize);
+        if (latin.InkBounds(CapitalSample) is not { } cap || cjk.InkBounds(IdeographSample) is not { } ideograph
+            || cap.YMax <= 0 || ideograph.YMax <= ideograph.YMin)
+            return (baseSize, (int)MathF.Round(baseline - cjk.BaselineFor(baseSize)));
+        float capPixels = cap.YMax * latinScale;
+        int size = (int)MathF.Round(capPixels / ((ideograph.YMax - ideograph.YMin) * cjk.ScaleFor(1f)));
+        float cjkScale = cjk.ScaleFor(size);
+        // An ideograph's top in its own line, and where a capital's top is in the Latin line.
+        float ideographTop = cjk.BaselineFor(size) - ideograph.YMax * cjkScale;
+        float capTop = baseline - capPixels;
+        return (size, (int)MathF.Round(capTop - ideographTop));
     }
 
     private static int LoadGlyphs(string path, TrueTypeFile file, List<int> codepoints, GlyphInfo* into, int shiftY, int size)

@@ -11,6 +11,9 @@ public sealed class TrueTypeFile
     private readonly byte[] data;
     private readonly int cmapOffset;
     private readonly int cmapFormat;
+    // The outline tables, for the height of a glyph's ink; -1 when the font has none (CFF outlines).
+    private int loca = -1, glyf = -1, glyfLength;
+    private bool longOffsets;
 
     public short Ascender { get; }
     public short Descender { get; }
@@ -22,6 +25,31 @@ public sealed class TrueTypeFile
         this.cmapFormat = cmapFormat;
         Ascender = ascender;
         Descender = descender;
+    }
+
+    /// <summary>Pixels per font unit when a line (ascender to descender) is <paramref name="pixelHeight"/> high.</summary>
+    public float ScaleFor(float pixelHeight) => pixelHeight / (Ascender - Descender);
+
+    /// <summary>
+    /// The lowest and highest point of a character's outline, in font units above the baseline; null when
+    /// the font has no such glyph, the glyph is empty, or the font keeps no TrueType outlines.
+    /// </summary>
+    public (short YMin, short YMax)? InkBounds(int codepoint)
+    {
+        int g = GlyphIndex(codepoint);
+        if (g == 0 || loca < 0) return null;
+        try
+        {
+            int start = longOffsets ? checked((int)U32(data, loca + g * 4)) : U16(data, loca + g * 2) * 2;
+            int end = longOffsets ? checked((int)U32(data, loca + g * 4 + 4)) : U16(data, loca + g * 2 + 2) * 2;
+            if (end - start < 10 || end > glyfLength) return null;
+            int at = glyf + start;
+            return ((short)U16(data, at + 4), (short)U16(data, at + 8));
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or OverflowException)
+        {
+            return null;
+        }
     }
 
     public byte[] Data => data;
@@ -48,7 +76,7 @@ public sealed class TrueTypeFile
         if (version != 0x00010000 && version != 0x74727565 /* 'true' */ && version != 0x4F54544F /* 'OTTO' */)
             throw new InvalidDataException("Not a TrueType or OpenType font.");
         int numTables = U16(data, 4);
-        int cmap = -1, hhea = -1;
+        int cmap = -1, hhea = -1, head = -1, loca = -1, glyf = -1, glyfLength = 0;
         for (int i = 0; i < numTables; i++)
         {
             int rec = 12 + i * 16;
@@ -58,6 +86,9 @@ public sealed class TrueTypeFile
             if (offset < 0 || length < 0 || (long)offset + length > data.Length) throw new InvalidDataException("A font table lies outside the file.");
             if (tag == 0x636D6170) cmap = offset;        // 'cmap'
             else if (tag == 0x68686561) hhea = offset;   // 'hhea'
+            else if (tag == 0x68656164) head = offset;   // 'head'
+            else if (tag == 0x6C6F6361) loca = offset;   // 'loca'
+            else if (tag == 0x676C7966) { glyf = offset; glyfLength = length; } // 'glyf'
         }
         if (cmap < 0 || hhea < 0) throw new InvalidDataException("The font has no character map or no horizontal header.");
 
@@ -81,6 +112,13 @@ public sealed class TrueTypeFile
         }
         if (best < 0) throw new InvalidDataException("The font has no Unicode character map.");
         var f = new TrueTypeFile(data, best, bestFormat, ascender, descender);
+        if (head >= 0 && loca >= 0 && glyf >= 0)
+        {
+            f.loca = loca;
+            f.glyf = glyf;
+            f.glyfLength = glyfLength;
+            f.longOffsets = U16(data, head + 50) == 1;
+        }
         f.Has('A'); // touch the table once so that a cut-off map fails here, not mid-game
         return f;
     }

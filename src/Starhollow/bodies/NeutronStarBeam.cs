@@ -9,6 +9,9 @@ namespace Starhollow;
 /// </summary>
 public sealed class NeutronStarBeam : Component
 {
+    /// <summary>The beam image's length at scale 1; a beam of length L reaches L times this.</summary>
+    public const float ImageLength = 10f;
+
     public BoxZone? hitCollider;
     public SceneObject[] beamImage = [];
     public SceneObject[] endPoint = [];
@@ -28,7 +31,7 @@ public sealed class NeutronStarBeam : Component
             if (b.GetComponent<MeshRenderer>() is { } r) r.Material.SetColor("_Color", color);
         }
         for (int i = 0; i < endPoint.Length && i < 2; i++)
-            if (endPoint[i] is { } e) e.LocalPosition = new Vector3(i == 0 ? -10f * length : 10f * length, 0f, 0f);
+            if (endPoint[i] is { } e) e.LocalPosition = new Vector3(i == 0 ? -ImageLength * length : ImageLength * length, 0f, 0f);
     }
 
     protected override void OnTriggerEnter(TriggerZone other) => onBeamHit?.Invoke(other);

@@ -13,11 +13,14 @@ public static class ShareManager
     /// <summary>What a share did on the desktop: the file manager's request, and whether the path was copied.</summary>
     public sealed record DesktopShare(FileShowing Showing, bool PathCopied);
 
-    /// <summary>Shares the photo at the full path; on the desktop the outcome is returned to be reported.</summary>
+    /// <summary>
+    /// Shares the photo at the full path: null when it was handed to the phone's share sheet; on the desktop
+    /// the outcome, to be reported.
+    /// </summary>
     public static DesktopShare? ShareImage(string fileName)
     {
         var world = World.Current;
-        if (AndroidPlugin.Current is { } plugin)
+        if (AndroidPlugin.ForDevice(world) is { } plugin)
         {
             plugin.CallStatic(AndroidPlugin.ShareManagerClass, ShareImageMethod, fileName);
             return null;

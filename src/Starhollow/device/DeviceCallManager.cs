@@ -39,12 +39,18 @@ public sealed class DeviceCallManager : Component, ISingleton
 
     protected override void OnCreate()
     {
-        // Multi-touch, frame rate and screen dimming are the window host's on the desktop.
-        device = new DeviceDummy(this);
+        // Multi-touch, frame rate and screen dimming are the window host's (the desktop's or the phone's).
+        device = PlatformDevice(this);
         device.SendGameObjectName(ObjectName);
         device.InitSetup();
         status = StateManager.share;
     }
+
+    /// <summary>The Android device on a phone whose host attached the plug-in; the dummy everywhere else.</summary>
+    public static DeviceInterface PlatformDevice(DeviceCallManager facade) =>
+        AndroidPlugin.ForDevice(facade.World) is { } plugin
+            ? new Device_Android(facade.World, plugin, AndroidPlugin.Settings)
+            : new DeviceDummy(facade);
 
     protected override void FirstFrame()
     {
@@ -124,10 +130,20 @@ public sealed class DeviceCallManager : Component, ISingleton
 
     public void ReceiveOfferError(string? text) => RewardOffer.ReceiveOfferError();
 
-    /// <summary>The store re-check of the Android device; the desktop's store has nothing to re-check.</summary>
+    /// <summary>The store re-check of the Android device: reconnect, then ask for purchases not yet delivered.</summary>
     public void CheckAndroidIAP()
     {
-        if (device is DeviceDummy) World.Log.Info("Store re-check asked for on a device without a store");
+        if (device is Device_Android android) StartSequence(StoreRecheck(android));
+        else World.Log.Info("Store re-check asked for on a device without a store");
+    }
+
+    // Real seconds, like the window shape: a frozen game must not hold back a purchase.
+    private static IEnumerator StoreRecheck(Device_Android android)
+    {
+        yield return new WaitRealSeconds(1f);
+        android.iapManager?.LoadIapManager();
+        yield return new WaitRealSeconds(1.5f);
+        android.iapManager?.CheckPurchasedPendingItem();
     }
 
     private void ForwardToStore(string name, string? text)
@@ -148,11 +164,10 @@ public sealed class DeviceCallManager : Component, ISingleton
         else World.Log.Info($"Video result {name} dropped: no menu waits for it");
     }
 
-    /// <summary>The store's system message box; without the plug-in it goes to the log.</summary>
+    /// <summary>The store's system message box; without the store bridge it goes to the log.</summary>
     private void ShowStoreMessage(string title, string message)
     {
-        var plugin = AndroidPlugin.Current;
-        if (plugin is not null) plugin.Call(AndroidPlugin.IapManagerClass, "ShowMessage", title, message);
+        if (device is Device_Android { iapManager: { } store }) store.ShowMessage(title, message);
         else World.Log.Info($"{title}: {message}");
     }
 

@@ -132,12 +132,15 @@ public sealed class FrontEndMenus
         var o = menu.Owner;
         Text(o, "Title", 0f, 420f, 600f, 70f, 48f, key: "Options");
         var main = menu.main = Node(o, "Main");
-        menu.soundButton = Simple(main, "SoundButton", 0f, 300f, ButtonW, ButtonH, menu, nameof(MainOptionMenu.OnClickSoundButton));
-        menu.rewardAdButton = Simple(main, "RewardAdButton", 0f, 195f, ButtonW, ButtonH, menu, nameof(MainOptionMenu.OnClickRewardAd));
-        menu.languageButton = Simple(main, "LanguageButton", 0f, 90f, ButtonW, ButtonH, menu, nameof(MainOptionMenu.OnClickLanguageButton), key: "Language");
-        menu.privacyPolicyButton = Simple(main, "PrivacyPolicyButton", 0f, -15f, ButtonW, ButtonH, menu, nameof(MainOptionMenu.OnClickPrivacyPolicy), key: "Privacy Policy");
-        menu.changePrivacyButton = Simple(main, "ChangePrivacyButton", 0f, -120f, ButtonW, ButtonH, menu, nameof(MainOptionMenu.OnClickChangePrivacy), key: "Change Privacy");
-        Simple(main, "MoreGamesButton", 0f, -225f, ButtonW, ButtonH, menu, nameof(MainOptionMenu.OnClickMoreApp), key: "More Games");
+        // The toggles close up round a hidden one (the consent button shows only where consent applies).
+        var toggles = Node(main, "Toggles", 0f, 40f);
+        toggles.AddComponent(new ShownColumn { pitch = 105f });
+        menu.soundButton = Simple(toggles, "SoundButton", 0f, 0f, ButtonW, ButtonH, menu, nameof(MainOptionMenu.OnClickSoundButton));
+        menu.rewardAdButton = Simple(toggles, "RewardAdButton", 0f, 0f, ButtonW, ButtonH, menu, nameof(MainOptionMenu.OnClickRewardAd));
+        menu.languageButton = Simple(toggles, "LanguageButton", 0f, 0f, ButtonW, ButtonH, menu, nameof(MainOptionMenu.OnClickLanguageButton), key: "Language");
+        menu.privacyPolicyButton = Simple(toggles, "PrivacyPolicyButton", 0f, 0f, ButtonW, ButtonH, menu, nameof(MainOptionMenu.OnClickPrivacyPolicy), key: "Privacy Policy");
+        menu.changePrivacyButton = Simple(toggles, "ChangePrivacyButton", 0f, 0f, ButtonW, ButtonH, menu, nameof(MainOptionMenu.OnClickChangePrivacy), key: "Change Privacy");
+        Simple(toggles, "MoreGamesButton", 0f, 0f, ButtonW, ButtonH, menu, nameof(MainOptionMenu.OnClickMoreApp), key: "More Games");
         menu.retrunButton = Simple(main, "ReturnButton", 0f, -370f, ButtonW, ButtonH, menu, nameof(MainOptionMenu.OnClickReturn), key: "Return");
         // Small, at the foot of the panel: which build this is, for a player reporting a fault.
         Text(o, "Version", 0f, -465f, 600f, 40f, 24f, color: new Color(1f, 1f, 1f, 0.55f)).Owner.AddComponent<VersionLabel>();

@@ -107,6 +107,7 @@ public abstract class GalleryPicker : CCMenu
             if (record!.type == PlanetType.blackhole) body.Owner.Broadcast(nameof(BlackHoleControl.ConfigCamPosition), light);
             body.ConfigPlanetSelfRotation();
             body.Owner.Position = WorldPosition(buttons[k].Owner.Position);
+            BodyFraming.Fit(body, BodyFraming.Room(buttons[k].Owner, WorldPosition));
             LayerTools.ChangeToLayer(GalleryLayer, body.Owner);
             planets.Add(body);
         }

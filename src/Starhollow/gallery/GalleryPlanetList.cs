@@ -13,6 +13,8 @@ public sealed class GalleryPlanetList : Component, IBackKey
     public GalleryPlanetMenu? menu;
     /// <summary>The placement that lights the bodies.</summary>
     public SceneObject? topLight;
+    /// <summary>Lights the body in close-up from the viewer's side, so its colours can be judged.</summary>
+    public SceneObject? closeUpLight;
     public Label? countLabel;
     /// <summary>One per place of a page; their number is the page size.</summary>
     public GalleryButton[] buttons = [];
@@ -83,6 +85,7 @@ public sealed class GalleryPlanetList : Component, IBackKey
             body.Owner.Broadcast(nameof(PlanetSystem.ConfigSunPosition), topLight);
             body.ConfigPlanetSelfRotation();
             body.Owner.Position = menu.WorldPosition(buttons[k].Owner.Position);
+            BodyFraming.Fit(body, BodyFraming.Room(buttons[k].Owner, menu.WorldPosition));
             planets.Add(body);
         }
         prevButton?.SetActive(pageIndex > 0);
@@ -103,6 +106,7 @@ public sealed class GalleryPlanetList : Component, IBackKey
         menu.cam?.Owner.SetActive(false);
         foreach (var p in planets)
             if (p is not null && p != body && p.Exists) p.Owner.SetActive(false);
+        if (closeUpLight is not null) body.Owner.Broadcast(nameof(PlanetSystem.ConfigSunPosition), closeUpLight);
         menu.LoadZoomInMenu(body, index);
     }
 
@@ -111,6 +115,10 @@ public sealed class GalleryPlanetList : Component, IBackKey
         menu?.cam?.Owner.SetActive(true);
         menu?.camManager?.cam?.Owner.SetActive(false);
         foreach (var p in planets)
-            if (p is not null && p.Exists) p.Owner.SetActive(true);
+        {
+            if (p is null || !p.Exists) continue;
+            p.Owner.SetActive(true);
+            if (closeUpLight is not null) p.Owner.Broadcast(nameof(PlanetSystem.ConfigSunPosition), topLight);
+        }
     }
 }

@@ -40,6 +40,9 @@ public static class PlanetGalleryScene
         closeCamera.FieldOfView = CloseUpFieldOfView;
         closeCamera.BackgroundColor = background;
         closeCamera.Owner.SetActive(false);
+        // Beside and above the viewer, so the body shows its colours with a little shading.
+        var closeLight = world.CreateObject("CloseUpLight", closeCamera.Owner);
+        closeLight.LocalPosition = new Vector3(-CloseUpDistance * 0.35f, CloseUpDistance * 0.3f, 0f);
 
         var listObject = world.CreateObject("ListCamera");
         listObject.Position = new Vector3(0f, 0f, -500f);
@@ -66,6 +69,7 @@ public static class PlanetGalleryScene
         var controller = world.CreateObject("GalleryPlanetMenu");
 
         var list = BuildList(ui, light, planetZone);
+        list.closeUpLight = closeLight;
         var zoomIn = BuildZoomIn(ui, message);
         BuildChannelEditor(ui);
 

@@ -59,7 +59,8 @@ public sealed partial class Creator : Component, ISingleton, ISceneCheck
 
     public static string GetPlanetName(PlanetType type) => GetPlanetName((int)type);
 
-    private static string TextLookup(string key) => UIKit.For(World.Current).Texts.Get(key);
+    // Through the game's table, loaded and kept on the chosen language even in a scene without menus.
+    private static string TextLookup(string key) => GameTexts.GetString(World.Current, key);
 
     /// <summary>Each template with the components the factory needs of its copies (the scene that grows a planet checks that look itself).</summary>
     public void CheckScene(List<string> problems)

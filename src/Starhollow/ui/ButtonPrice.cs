@@ -134,6 +134,7 @@ public sealed class ButtonPrice : Component
             massLabel.Text = hasMass ? LargeNumber.GetDisplayLabel(mass) : "";
             SetShown(massLabel, hasMass);
         }
+        GetComponent<PriceRow>()?.Arrange();
     }
 
     private static void SetShown(Component? c, bool shown)

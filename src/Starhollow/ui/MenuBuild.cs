@@ -132,17 +132,21 @@ public static class MenuBuild
         p.autoConsume = autoConsume;
         p.message = message;
         // The kit's caption becomes the Energy price; the title (if any) sits above the prices.
+        float rowY = key is null ? 0f : -h * 0.2f;
         var energyLabel = b.label!;
         energyLabel.Owner.Name = "Energy";
-        energyLabel.Owner.LocalPosition = new Vector3(-w * 0.18f, key is null ? 0f : -h * 0.2f, 0f);
         energyLabel.size = new Vector2(w * 0.4f, h * 0.5f);
         energyLabel.color = Color.White;
         p.energyLabel = energyLabel;
-        float rowY = key is null ? 0f : -h * 0.2f;
         // The price button tints its icons white, so the two differ by shape: round Energy, square Mass.
         p.energyImage = Icon(o, "EnergyIcon", -w * 0.42f, rowY, 15f);
         p.massImage = Icon(o, "MassIcon", w * 0.1f, rowY, 3f);
         p.massLabel = Text(o, "Mass", w * 0.3f, rowY, w * 0.36f, h * 0.5f, 30f);
+        o.AddComponent(new PriceRow
+        {
+            energyImage = p.energyImage, energyLabel = energyLabel, massImage = p.massImage, massLabel = p.massLabel,
+            y = rowY, width = w - 16f,
+        });
         if (key is not null)
         {
             p.title = Text(o, "Title", 0f, h * 0.22f, w - 20f, h * 0.45f, 28f);

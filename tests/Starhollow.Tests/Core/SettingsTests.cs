@@ -245,13 +245,13 @@ public class SettingsTests
         display.labelMass = mass;
         w.Tick(1 / 60f);
         Assert.Equal(["0"], energy.Shown);
-        Assert.Equal(["50000"], mass.Shown);
+        Assert.Equal(["50,000"], mass.Shown);
 
         coin.Energy = 1_000;
         for (int i = 0; i < 60; i++) w.Tick(1 / 60f);
         Assert.Equal(["0", "100", "190", "271", "343", "408", "467", "520", "568", "611", "649", "684", "715", "743", "768", "791", "811",
-            "829", "846", "861", "874", "886", "897", "907", "916", "924", "931", "937", "943", "948", "953", "1000"], energy.Shown);
-        Assert.Equal(["50000"], mass.Shown); // unchanged balances do not step
+            "829", "846", "861", "874", "886", "897", "907", "916", "924", "931", "937", "943", "948", "953", "1,000"], energy.Shown);
+        Assert.Equal(["50,000"], mass.Shown); // unchanged balances do not step
 
         coin.tmpDrawMass = 20_000_000_000;
         coin.Mass = 1_234_567_890_123;
@@ -260,7 +260,7 @@ public class SettingsTests
         Assert.Equal("1,000", energy.Shown[^1]);
         display.UseFullDisplay(false);
         Assert.Equal("230.767G", mass.Shown[^1]);
-        Assert.Equal("1000", energy.Shown[^1]);
+        Assert.Equal("1,000", energy.Shown[^1]);
         for (int i = 0; i < 200; i++) w.Tick(1 / 60f);
         Assert.Equal("1.21456T", mass.Shown[^1]);
     }

@@ -8,7 +8,7 @@ public class DesktopOptionsTests
     public void Every_option_is_read()
     {
         var o = DesktopOptions.Parse(["--data-dir", "/tmp/d", "--lang", "zh-Hant", "--size", "540x960", "--seed", "-7",
-            "--script", "s.txt", "--frames", "60", "--screenshot", "out/shot.png", "--scene", "X", "--stats"]);
+            "--script", "s.txt", "--frames", "60", "--screenshot", "out/shot.png", "--scene", "X", "--stats", "--shot-dir", "pics"]);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal("zh-Hant", o.Lang);
         Assert.Equal((540, 960), (o.Width, o.Height));
@@ -19,6 +19,34 @@ public class DesktopOptionsTests
         Assert.Equal("out/shot.png", o.Screenshot);
         Assert.Equal("X", o.Scene);
         Assert.True(o.Stats);
+        Assert.Equal("pics", o.ShotDir);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--help" }, true)]
+    [InlineData(new[] { "--lang", "en", "--help" }, true)]
+    [InlineData(new[] { "--fullscreen", "-h" }, true)]      // help wins over what it cannot read
+    [InlineData(new[] { "--lang", "en" }, false)]
+    public void Help_is_asked_for_anywhere(string[] args, bool help) =>
+        Assert.Equal(help, DesktopOptions.WantsHelp(args));
+
+    [Theory]
+    [InlineData("pics", "env", "pics")]
+    [InlineData(null, "env", "env")]
+    [InlineData(null, null, "/data/Screenshots")]
+    [InlineData(null, "", "/data/Screenshots")]
+    public void A_scripts_pictures_go_to_the_folder_given_else_beside_the_saves(string? option, string? variable, string folder)
+    {
+        var o = new DesktopOptions { ShotDir = option };
+        Assert.Equal(folder, o.ShotFolder("/data", name => name == DesktopOptions.ShotDirVariable ? variable : null));
+    }
+
+    [Fact]
+    public void The_scene_list_names_every_scene_the_game_can_start_on()
+    {
+        var list = Program.SceneList();
+        foreach (var name in new[] { SceneNames.LoadingScene, SceneNames.MainScene, SceneNames.PlanetGallery, SceneNames.DesktopStress })
+            Assert.Contains(name, list);
     }
 
     [Fact]

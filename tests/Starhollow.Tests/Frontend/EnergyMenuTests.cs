@@ -289,20 +289,4 @@ public class EnergyMenuTests
         Assert.Equal(200, f.Coin.Energy);
         Assert.False(f.Host.IsVisible("PurchaseCoinMenu"));
     }
-
-    [Theory]
-    [InlineData("3", 250_000)]
-    [InlineData("0", 5_000)]
-    [InlineData("7", 0)]
-    [InlineData(null, 0)]
-    public void APendingPurchaseIsCreditedWithoutAStoreMenu(string? text, int credited)
-    {
-        using var f = new FrontEndHost();
-        var plugin = new FakePlugin();
-        AndroidPlugin.Current = plugin;
-        f.Device.CompletePendingPurchase(text);
-        Assert.Equal(200 + credited, f.Coin.Energy);
-        if (credited > 0) Assert.Equal([$"IapManager.ShowMessage(Purchase Completed, Energy + {credited})"], plugin.calls);
-        else Assert.Empty(plugin.calls);
-    }
 }

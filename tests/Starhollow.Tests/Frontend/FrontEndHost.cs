@@ -126,19 +126,36 @@ internal sealed class VideoDevice(DeviceCallManager manager, string outcome) : D
     public void OpenGameCenterLeaderBoard() { }
 }
 
-/// <summary>A plug-in that answers by method name and records every call as "Class.method(args)".</summary>
+/// <summary>
+/// A plug-in that answers by method name and records every call as "Class.method(args)" (an object made
+/// as "new Class()"); <see cref="Report"/> calls back by name on the object the game named, as the phone does.
+/// </summary>
 internal sealed class FakePlugin : IAndroidPlugin
 {
     public readonly Dictionary<string, object?> answers = new(StringComparer.Ordinal);
     public readonly List<string> calls = new();
+    /// <summary>What the plug-in does when a method is called (a store answering a purchase, say).</summary>
+    public readonly Dictionary<string, Action<object?[]>> reactions = new(StringComparer.Ordinal);
+
+    public void Create(string className) => calls.Add($"new {Short(className)}()");
 
     public object? CallStatic(string className, string method, params object?[] args) => Answer(className, method, args);
 
     public object? Call(string className, string method, params object?[] args) => Answer(className, method, args);
 
+    /// <summary>A later answer: the handler called by name, with at most one text, on the object named with "SendGameObjectName".</summary>
+    public void Report(World world, string handler, string? text = null)
+    {
+        var target = world.Find(DeviceCallManager.ObjectName) ?? throw new InvalidOperationException("no object was named to the plug-in");
+        target.SendCall(handler, text, receiverRequired: true);
+    }
+
+    private static string Short(string className) => className[(className.LastIndexOf('.') + 1)..];
+
     private object? Answer(string className, string method, object?[] args)
     {
-        calls.Add($"{className[(className.LastIndexOf('.') + 1)..]}.{method}({string.Join(", ", args)})");
+        calls.Add($"{Short(className)}.{method}({string.Join(", ", args)})");
+        if (reactions.TryGetValue(method, out var react)) react(args);
         return answers.TryGetValue(method, out var a) ? a : null;
     }
 }

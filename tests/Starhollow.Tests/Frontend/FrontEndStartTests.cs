@@ -27,7 +27,7 @@ public class FrontEndStartTests
             Assert.NotNull(f.Host.FindButton("能量"));
             f.Settle();
             Assert.True(f.Host.HasLabel("200"));
-            Assert.True(f.Host.HasLabel("50000"));
+            Assert.True(f.Host.HasLabel("50,000"));
             // The first run's writes replace the damaged file.
             var reread = new KeyValueStore(f.World.Store.FilePath, new DevLog(echo: false));
             Assert.Equal(CoinManager.InitializedMark, reread.GetInt(CoinManager.InitializeKey));

@@ -57,7 +57,7 @@ public class MainSceneTests
         Assert.All(captions, c => Assert.NotNull(h.FindButton(c)));
         h.StepSeconds(3f);
         Assert.True(h.HasLabel("200"));
-        Assert.True(h.HasLabel("50000"));
+        Assert.True(h.HasLabel("50,000"));
         Assert.Equal(200, m.Coin.Energy);
         Assert.Equal(50_000, m.Coin.Mass);
 

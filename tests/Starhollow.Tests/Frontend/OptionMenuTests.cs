@@ -47,6 +47,9 @@ public class OptionMenuTests
         AndroidPlugin.Current = plugin;
         f.Host.Click("Options");
         Assert.Equal(shown, f.Host.FindButton("Change Privacy") is not null);
+        // The buttons close up round a hidden one.
+        float gap = f.Host.FindButton("Privacy Policy")!.Owner.LocalPosition.Y - f.Host.FindButton("More Games")!.Owner.LocalPosition.Y;
+        Assert.Equal(shown ? 210f : 105f, gap, 3);
         if (!shown) return;
         f.Host.Click("Change Privacy");
         Assert.Contains("ConsentPlugin.ChangePrivacy()", plugin.calls);

@@ -111,6 +111,59 @@ public class GalleryListTests
         Assert.DoesNotContain("Confirm", shown);
         g.Host.Click("Return");
         Assert.True(g.Host.IsVisible("GalleryList"));
+
+        // Up close a planet is lit from beside the viewer, not by the circling light; back on the page, by it again.
+        g.Host.Click("3");
+        Assert.Same(g.World.Find("CloseUpLight"), bodies[2].sunPosition);
+        g.Host.Click("Return");
+        Assert.Same(g.World.Find("TopLight"), bodies[2].sunPosition);
+    }
+
+    /// <summary>Where every drawn vertex of these renderers falls on the screen, through the list camera.</summary>
+    private static (Vector2 Min, Vector2 Max) ScreenSpan(Camera cam, IEnumerable<MeshRenderer> renderers)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var r in renderers)
+        {
+            if (r.Mesh is not { } mesh) continue;
+            foreach (var v in mesh.Positions)
+            {
+                var s = cam.WorldToScreenPoint(r.Owner.TransformPoint(v));
+                min = Vector2.Min(min, new Vector2(s.X, s.Y));
+                max = Vector2.Max(max, new Vector2(s.X, s.Y));
+            }
+        }
+        return (min, max);
+    }
+
+    [Fact]
+    public void Every_body_is_drawn_at_the_size_of_its_place_and_inside_it_whatever_its_radius()
+    {
+        var planets = new PlanetDetail[] { Star(), Gas(), Rock(), Neutron(), Hole() };
+        ((SunDetail)planets[0]).radius = 6f;                 // a grown-up star
+        using var g = Open(planets);
+        var list = g.List();
+        var cam = g.Menu().cam!;
+        for (int frame = 0; frame < 4; frame++)
+        {
+            g.Host.Step(20);                                 // the neutron star's beams sweep round
+            for (int k = 0; k < planets.Length; k++)
+            {
+                var body = list.planets[k]!;
+                Assert.True(list.buttons[k].GetComponent<Button>()!.GetScreenRect(out var cellMin, out var cellSize));
+                var (min, max) = ScreenSpan(cam, body.Owner.GetComponentsInChildren<MeshRenderer>());
+                var kind = body.detail.type;
+                Assert.True(min.X >= cellMin.X && min.Y >= cellMin.Y && max.X <= cellMin.X + cellSize.X && max.Y <= cellMin.Y + cellSize.Y,
+                    $"{kind} spills out of its place: {min}..{max} in {cellMin}+{cellSize}");
+                // No speck: the body itself spans at least a third of the place's height.
+                var (imageMin, imageMax) = ScreenSpan(cam, [body.Owner.FindDeep("Image")!.GetComponent<MeshRenderer>()!]);
+                float across = imageMax.Y - imageMin.Y;
+                Assert.True(across > cellSize.Y / 3f, $"{kind} is {across} pixels across in a place {cellSize.Y} high");
+            }
+        }
+        Assert.Equal(6f, planets[0].radius);                 // the records keep their radii
+        Assert.Equal(0.1f, planets[3].radius);
     }
 
     [Fact]

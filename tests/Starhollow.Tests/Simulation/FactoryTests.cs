@@ -115,21 +115,23 @@ public class CreatorTests
         Assert.DoesNotContain(f.World.Log.Recent, e => e.Level == LogLevel.Error);
     }
 
-    [Fact]
-    public void Display_names_by_kind_in_the_current_language()
+    [Theory]
+    [InlineData(0, PlanetType.gas, "Gas Planet")]
+    [InlineData(1, PlanetType.neutron, "中子星")]
+    [InlineData(1, PlanetType.subPlanet, "衛星")]
+    [InlineData(2, PlanetType.gas, "气体行星")]
+    [InlineData(2, PlanetType.comet, "未知")]
+    [InlineData(0, (PlanetType)(-1), "Unknown")]
+    public void Display_names_follow_the_chosen_language_in_a_scene_without_menus(int language, PlanetType type, string name)
     {
-        var f = new SolarFixture();
-        var texts = UIKit.For(f.World).Texts;
-        texts.Set("Gas Planet", "Gas Planet", "氣態行星", "气态行星");
-        texts.Set("Unknown", "Unknown", "未知", "未知");
-        texts.Language = TextTable.ChineseSimplified;
-        Assert.Equal("气态行星", Creator.GetPlanetName(PlanetType.gas));
-        Assert.Equal("未知", Creator.GetPlanetName(7));
-        texts.Language = TextTable.English;
-        Assert.Equal("Gas Planet", Creator.GetPlanetName(2));
-        Assert.Equal("Satellite", Creator.GetPlanetName(6));
-        Assert.Equal("Unknown", Creator.GetPlanetName(7));
-        Assert.Equal("Unknown", Creator.GetPlanetName(-1));
+        using var host = new HeadlessHost();
+        host.World.Scenes.Register("Bare", w => w.CreateObject("Nothing"));
+        host.LoadScene("Bare");
+        host.World.MakeCurrent();
+        StateManager.share.SaveGameLanguage(language);
+        Assert.Equal(name, Creator.GetPlanetName(type));
+        StateManager.share.SaveGameLanguage(language == 0 ? 1 : 0);     // and again after a change
+        Assert.NotEqual(name, Creator.GetPlanetName(type));
     }
 
     [Fact]

@@ -139,4 +139,32 @@ public class PriceButtonTests
         StateManager.share.SaveGameLanguage(1);
         Assert.Equal("增加質量", price.title.Text);
     }
+
+    [Theory]
+    [InlineData(100_000UL, 0UL, 300f)]        // the Energy menu's largest exchange
+    [InlineData(1_000UL, 5_000_000UL, 224f)]  // the growing scene's Black Hole
+    [InlineData(30UL, 0UL, 320f)]             // the gallery's Edit
+    [InlineData(0UL, 1_000_000UL, 224f)]
+    public void EachPriceStandsAfterItsIconAndTheShownPricesAreCentred(ulong energy, ulong mass, float width)
+    {
+        using var u = new UiWorld();
+        var price = MenuBuild.Price(u.Root, "Price", 0f, 0f, width, 100f, u.Receiver.Owner, nameof(Receiver.OnPay), true, null, key: "Black Hole");
+        price.ConfigAmount(energy, mass);
+        u.Host.Step();
+        var measurer = UIKit.For(u.Host.World).Measurer;
+        // Each shown price as the span from its icon's left edge to its digits' right edge.
+        var spans = new List<(float Left, float Right)>();
+        foreach (var (icon, label) in new[] { (price.energyImage!, price.energyLabel!), (price.massImage!, price.massLabel!) })
+        {
+            if (!icon.Enabled) continue;
+            float iconRight = icon.Owner.LocalPosition.X + icon.size.X * 0.5f;
+            float digitsLeft = label.Owner.LocalPosition.X - label.size.X * 0.5f;
+            Assert.Equal(HorizontalAlign.Left, label.alignment);
+            Assert.True(digitsLeft >= iconRight, $"{label.Text} starts at {digitsLeft}, inside its icon (to {iconRight})");
+            spans.Add((icon.Owner.LocalPosition.X - icon.size.X * 0.5f, digitsLeft + measurer.Measure(label.Text, label.fontSize)));
+        }
+        for (int i = 1; i < spans.Count; i++) Assert.True(spans[i].Left > spans[i - 1].Right, "two prices overlap");
+        Assert.InRange((spans[0].Left + spans[^1].Right) * 0.5f, -1f, 1f);
+        Assert.True(spans[0].Left >= -width * 0.5f && spans[^1].Right <= width * 0.5f, "the prices fit the button");
+    }
 }

@@ -53,11 +53,11 @@ public class EditorWindowTests
                 Device = new DeviceInfo("pc", "desktop", SystemLanguage.English),
             });
             SceneCatalog.RegisterAll(world);
-            var text = File.ReadAllText(Path.Combine(docs, "editor-tour.txt")).Replace("shot docs/", $"shot {shots}/", StringComparison.Ordinal);
+            var text = File.ReadAllText(Path.Combine(docs, "editor-tour.txt"));
             using (var host = new RaylibHost(world, new HostOptions { FixedStep = 1f / 60f, RestoreFullScreen = false }))
             {
                 world.LoadSceneNow(SceneNames.LoadingScene);
-                var driver = new DesktopDriver(new ScriptRunner(Script.Parse(text, "editor-tour"), new DesktopScriptView(host)), 60 * 120, null);
+                var driver = new DesktopDriver(new ScriptRunner(Script.Parse(text, "editor-tour"), new DesktopScriptView(host, shots)), 60 * 120, null);
                 host.Run(driver);
                 Assert.Null(driver.Failure);
                 Assert.Empty(host.Atlas.Absent);

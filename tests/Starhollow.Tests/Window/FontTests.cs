@@ -31,6 +31,29 @@ public class FontTests
         Assert.Empty(missing);
     }
 
+    [Theory]
+    [InlineData(64)]
+    [InlineData(32)]
+    public void Chinese_glyphs_stand_as_tall_as_latin_capitals_between_baseline_and_cap_line(int baseSize)
+    {
+        var latin = Font("DejaVuSans.ttf");
+        var cjk = Font("DroidSansFallbackFull.ttf");
+        var (size, shift) = FontAtlas.CjkFit(latin, cjk, baseSize);
+        // Where the ink of 'H' and of an ideograph lands in the merged line, in pixels from its top.
+        float baseline = latin.BaselineFor(baseSize);
+        var cap = latin.InkBounds('H')!.Value;
+        float capTop = baseline - cap.YMax * latin.ScaleFor(baseSize);
+        foreach (var c in "國星能")
+        {
+            var ink = cjk.InkBounds(c)!.Value;
+            float top = cjk.BaselineFor(size) - ink.YMax * cjk.ScaleFor(size) + shift;
+            float bottom = cjk.BaselineFor(size) - ink.YMin * cjk.ScaleFor(size) + shift;
+            Assert.InRange(bottom - top, (baseline - capTop) * 0.95f, (baseline - capTop) * 1.05f);
+            Assert.InRange(top, capTop - 1.5f, capTop + 1.5f);
+            Assert.InRange(bottom, baseline - 1.5f, baseline + 1.5f);
+        }
+    }
+
     [Fact]
     public void The_glyph_set_follows_the_texts()
     {

@@ -33,10 +33,10 @@ public class FrontEndWindowTests
     private static RaylibHost Play(World world, string scriptText, string shots, out DesktopDriver driver)
     {
         SceneCatalog.RegisterAll(world);
-        var script = Script.Parse(scriptText.Replace("shot docs/", $"shot {shots}/", StringComparison.Ordinal), "tour");
+        var script = Script.Parse(scriptText, "tour");
         var host = new RaylibHost(world, new HostOptions { FixedStep = 1f / 60f, RestoreFullScreen = false });
         world.LoadSceneNow(SceneNames.LoadingScene);
-        driver = new DesktopDriver(new ScriptRunner(script, new DesktopScriptView(host)), 60 * 120, null);
+        driver = new DesktopDriver(new ScriptRunner(script, new DesktopScriptView(host, shots)), 60 * 120, null);
         host.Run(driver);
         return host;
     }
@@ -110,13 +110,49 @@ public class FrontEndWindowTests
             var record = RecordJson.Pack(File.ReadAllText(Path.Combine(Docs(), "sample-solar.json")));
             File.WriteAllBytes(Path.Combine(folder, "SolorSystem-001.bytes"), RecordCodec.Encode(record));
             var world = GameWorld(folder);
-            using (var host = Play(world, "wait 8\nexpect Enter Solar System\nwait 2\nshot docs/solar.png\nquit\n", shots, out var driver))
+            using (var host = Play(world, "wait 8\nexpect Enter Solar System\nwait 2\nshot solar.png\nquit\n", shots, out var driver))
                 Assert.Null(driver.Failure);
             var img = ImageCodec.Load(Path.Combine(shots, "solar.png"));
             // The star sits at the centre of the space between the title and the buttons, not behind them.
             int cx = img.Width / 2, cy = (int)(img.Height * (1f - 0.61f));
             Assert.True(Luma(img, cx, cy) > 450, $"star at ({cx}, {cy}): {img[cx, cy]}");
             Assert.True(Luma(img, cx, img.Height / 2) < 200, $"the screen's centre is space: {img[cx, img.Height / 2]}");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // The mean brightness of the middle of the screen, where the body in close-up stands.
+    private static double BodyLuma(PixelImage img)
+    {
+        long sum = 0, n = 0;
+        for (int y = (int)(0.3f * img.Height); y < (int)(0.48f * img.Height); y++)
+            for (int x = (int)(0.35f * img.Width); x < (int)(0.65f * img.Width); x++, n++)
+                sum += Luma(img, x, y);
+        return (double)sum / n;
+    }
+
+    [WindowFact]
+    public void A_planet_in_close_up_stays_lit_from_the_viewers_side()
+    {
+        var folder = Directory.CreateTempSubdirectory("sh-closeup-").FullName;
+        var shots = Path.Combine(folder, "shots");
+        try
+        {
+            var gallery = new GameDefine.PlanetGallery();
+            gallery.planets.Add(Gallery.GalleryRecords.Rock());
+            File.WriteAllBytes(Path.Combine(folder, "PlanetGallery.bytes"), RecordCodec.Encode(gallery));
+            var world = GameWorld(folder);
+            const string script = "wait 8\nclick Planet Gallery\nclick 1\nexpect Edit Rock Planet Color\nwait 0.5\nshot 0.png\n"
+                + "wait 2.5\nshot 3.png\nwait 3\nshot 6.png\nwait 3\nshot 9.png\nwait 1.5\nshot 10.png\nquit\n";
+            using (var host = Play(world, script, shots, out var driver))
+                Assert.Null(driver.Failure);
+            // The gallery's own light circles once in 12 s: lit by it, the body would be dark half the time.
+            var light = new[] { "0", "3", "6", "9", "10" }.Select(t => BodyLuma(ImageCodec.Load(Path.Combine(shots, t + ".png")))).ToList();
+            Assert.True(light[0] > 100, $"the body is lit: mean {light[0]:F0}");
+            Assert.All(light, l => Assert.InRange(l, light[0] * 0.85, light[0] * 1.15));
         }
         finally
         {

@@ -70,12 +70,12 @@ public class PhotoWindowTests
             FileOpener.For(world).Start = psi => { opened.Add(psi); return null; };
             SceneCatalog.RegisterAll(world);
             var text = File.ReadAllText(Path.Combine(Docs(), "photo-tour.txt"));
-            var script = Script.Parse(text.Replace("shot docs/", $"shot {shots}/", StringComparison.Ordinal), "photo-tour");
+            var script = Script.Parse(text, "photo-tour");
             PhotoWatcher watcher;
             using (var host = new RaylibHost(world, new HostOptions { Width = width, Height = height, FixedStep = 1f / 60f, RestoreFullScreen = false }))
             {
                 world.LoadSceneNow(SceneNames.LoadingScene);
-                var driver = new DesktopDriver(new ScriptRunner(script, new DesktopScriptView(host)), 60 * 120, null);
+                var driver = new DesktopDriver(new ScriptRunner(script, new DesktopScriptView(host, shots)), 60 * 120, null);
                 watcher = new PhotoWatcher(driver, folder);
                 host.Run(watcher);
                 Assert.Null(driver.Failure);

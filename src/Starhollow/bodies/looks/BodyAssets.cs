@@ -99,7 +99,7 @@ public sealed class BodyAssets
         SubPlanetSphere = Named(Mesh.CreateSphere(0.3f, 32, 20), "SubPlanetSphere");
         RingMesh = Named(Mesh.CreateRing(1.2f, 2f, 96), "RingMesh");
         RockMeshes = Enumerable.Range(0, RockMeshCount).Select(BodyMeshes.Rock).ToArray();
-        BeamMesh = BodyMeshes.Beam(10f, 0.45f, 1.6f);
+        BeamMesh = BodyMeshes.Beam(NeutronStarBeam.ImageLength, 0.45f, 1.6f);
         DiscQuad = Named(Mesh.CreateQuad(0.6f, 0.6f), "DiscQuad");
         AxisShaft = BodyMeshes.Cylinder(1f, 1f, 12);
         AxisCap = Named(Mesh.CreateSphere(0.12f, 12, 8), "AxisCap");

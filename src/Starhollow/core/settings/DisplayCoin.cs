@@ -24,9 +24,15 @@ public sealed class DisplayCoin : Engine.Component
         return BigInteger.Abs(d) < 5 ? target : shown + d;
     }
 
-    /// <summary>The text a label shows for a value in the current style.</summary>
+    /// <summary>
+    /// The text a label shows for a value in the current style. A short label below a million is the whole
+    /// number, and it is grouped like the full one, so the bar reads "50,000" as the Energy menu does.
+    /// </summary>
     public string Format(BigInteger value) =>
-        useFullDisplay ? string.Format(CultureInfo.InvariantCulture, "{0:n0}", value) : LargeNumber.GetDisplayLabel(value);
+        useFullDisplay || value < ShortFrom ? string.Format(CultureInfo.InvariantCulture, "{0:n0}", value) : LargeNumber.GetDisplayLabel(value);
+
+    /// <summary>The smallest value the short label shortens.</summary>
+    private static readonly BigInteger ShortFrom = 1_000_000;
 
     public void UseFullDisplay(bool state)
     {
