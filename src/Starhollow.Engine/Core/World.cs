@@ -58,6 +58,8 @@ public sealed class World
         current = this;
         Log = options.Log ?? new DevLog(options.LogFile, options.EchoLog);
         DataFolder = options.DataFolder ?? DataFolders.Resolve(null);
+        // Before the store reads its file: a save cut short leaves a temporary file, never to be used again.
+        AtomicFile.CleanStale(DataFolder, Log);
         Random = new RandomService(options.Seed);
         Device = options.Device ?? DeviceInfo.FromMachine();
         Input = new InputState();

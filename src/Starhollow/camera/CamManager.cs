@@ -84,6 +84,8 @@ public sealed class CamManager : Component, ISingleton, ISolarView
     public float SizeFor(float viewSize)
     {
         var c = Camera;
+        // A size worked out from saved records may be anything: never a view that is not a number.
+        viewSize = float.IsNaN(viewSize) ? 3f : Math.Clamp(viewSize, 0.01f, SceneObject.MaxExtent);
         float aspect = c.Aspect;
         if (aspect < 1f) viewSize = viewSize / aspect * 1.1f;
         float d = MathF.Abs(c.Owner.LocalPosition.Z);

@@ -125,11 +125,26 @@ public sealed class MainSelectPlanetMenu : CCMenu
             if (p.Exists) p.Owner.SetActive(ReferenceEquals(p.detail, chosen));
     }
 
+    /// <summary>
+    /// Founds a solar system around the chosen star. The controller writes the solar system first and then
+    /// takes the star out of the gallery (<see cref="RemoveFromGallery"/>), so that a crash between the two
+    /// files can only leave the star in both, never in neither.
+    /// </summary>
     public void ConfirmSelect()
     {
         if (gallery is null || currentIndex < 0 || currentIndex >= stars.Count) return;
         if (galleryCam is not null) galleryCam.Depth = 10f;
         var record = stars[currentIndex];
+        if (!gallery.planets.Exists(p => ReferenceEquals(p, record))) return;
+        SetShown(subMenu, false);
+        CallFunction(nameof(MainSceneControl.CreateSolar), record);
+    }
+
+    /// <summary>Takes a star that now stands in a solar system out of the gallery file; on failure both stay as they were.</summary>
+    /// <exception cref="IOException">The gallery could not be written.</exception>
+    public void RemoveFromGallery(PlanetDetail record)
+    {
+        if (gallery is null) return;
         int at = gallery.planets.FindIndex(p => ReferenceEquals(p, record));
         if (at < 0) return;
         gallery.planets.RemoveAt(at);
@@ -139,14 +154,9 @@ public sealed class MainSelectPlanetMenu : CCMenu
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The gallery on disk still holds the star: keep it here too, and let the player choose again.
             gallery.planets.Insert(at, record);
-            World.Log.Error($"The gallery could not be written: {e.Message}");
-            CancelSelect();
-            return;
+            throw e as IOException ?? new IOException(e.Message, e);
         }
-        SetShown(subMenu, false);
-        CallFunction(nameof(MainSceneControl.CreateSolar), record);
     }
 
     public void CancelSelect()
