@@ -221,14 +221,17 @@ public sealed class SolarPlanetMainMenu : CCMenu
 
     public void OnClickDecRadius() => ChangeSize(-1);
 
-    /// <summary>One step (0.1 for a star, 0.01 otherwise), rounded to the step and kept within the kind's sizes.</summary>
+    /// <summary>
+    /// One step (0.1 for a star, 0.01 otherwise), rounded to the step: growing stops at the kind's largest
+    /// size, shrinking at its first size (a smaller body from the gallery grows from where it is).
+    /// </summary>
     public static float SteppedRadius(PlanetType kind, float radius, int direction)
     {
         int digits = kind == PlanetType.sun ? 1 : 2;
         double step = kind == PlanetType.sun ? 0.1 : 0.01;
         double next = Math.Round(radius + step * direction, digits, MidpointRounding.AwayFromZero);
         double lo = PlanetLevel.GetInitialRadius(kind), hi = PlanetLevel.GetMaxRadius(kind);
-        return (float)Math.Clamp(next, Math.Min(lo, hi), Math.Max(lo, hi));
+        return (float)(direction > 0 ? Math.Min(next, Math.Max(hi, radius)) : Math.Max(next, Math.Min(lo, radius)));
     }
 
     public void ChangeSize(int direction)

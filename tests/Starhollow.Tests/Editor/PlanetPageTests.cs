@@ -63,6 +63,7 @@ public class PlanetPageTests
     [InlineData(PlanetType.rock, 0.753f, 1, 0.76f)]
     [InlineData(PlanetType.rock, 4.995f, 1, 5f)]
     [InlineData(PlanetType.gas, 1.001f, -1, 1f)]
+    [InlineData(PlanetType.rock, 0.45f, 1, 0.46f)]
     public void A_size_step_is_rounded_to_the_step_and_stays_within_the_kinds_sizes(PlanetType kind, float radius, int direction, float expected) =>
         Assert.Equal(expected, SolarPlanetMainMenu.SteppedRadius(kind, radius, direction));
 
