@@ -29,7 +29,9 @@ public sealed class SolarPlanetRenameMenu : CCMenu
         }
         SetShown(confirmButton, false);
         base.Show();
+        // The field takes the typing at once, and the first key replaces the old name.
         title?.Focus();
+        title?.SelectAll();
         isInitial = true;
     }
 

@@ -250,7 +250,7 @@ public class PlanetPageTests
         // Confirming without an edit changes nothing.
         h.Host.Click("Cancel");
         h.Host.Click("Rename");
-        page.title.SelectAll();
+        Assert.True(page.title.HasFocus && page.title.AllSelected);
         h.Host.Type("  Vesper ");
         h.Host.Click("Confirm");
         Assert.True(d.hasName);
@@ -258,7 +258,6 @@ public class PlanetPageTests
         Assert.True(h.Host.HasLabel("Vesper"));
 
         h.Host.Click("Rename");
-        page.title.SelectAll();
         h.Host.Key(Key.Backspace);
         h.Host.Click("Confirm");
         Assert.False(d.hasName);
