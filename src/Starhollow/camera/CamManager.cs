@@ -273,7 +273,7 @@ public sealed class CamManager : Component, ISingleton, ISolarView
     {
         int i = Layers.NameToLayer(layer);
         if (i < 0) throw new ArgumentException($"No layer named '{layer}'.", nameof(layer));
-        if (Layers.Contains(Camera.CullingMask, i)) throw new InvalidOperationException($"Layer '{layer}' is already drawn.");
+        // A layer already drawn stays drawn: the editing menus may ask twice.
         Camera.CullingMask = Layers.With(Camera.CullingMask, i);
     }
 
@@ -281,7 +281,6 @@ public sealed class CamManager : Component, ISingleton, ISolarView
     {
         int i = Layers.NameToLayer(layer);
         if (i < 0) throw new ArgumentException($"No layer named '{layer}'.", nameof(layer));
-        if (!Layers.Contains(Camera.CullingMask, i)) throw new InvalidOperationException($"Layer '{layer}' is not drawn.");
         Camera.CullingMask = Layers.Without(Camera.CullingMask, i);
     }
 }
