@@ -9,7 +9,7 @@ namespace Starhollow;
 /// The planet editor: isolates one body for the camera and follows it, owns the pages that edit it, and
 /// itself destroys the body or turns a star into a neutron star or a black hole. One per editor scene.
 /// </summary>
-public sealed class SolarPlanetEditMenu : CCMenu, ISingleton
+public sealed class SolarPlanetEditMenu : CCMenu, ISingleton, IPlanetEditor
 {
     public const string viewLayer = "PlanetEdit";
     /// <summary>Row of the star colour presets a swelling star turns to.</summary>

@@ -107,7 +107,7 @@ public sealed class SolarPlanetLifeMenu : CCMenu
     // a crash between the two writes can keep a used permission, never lose the life it bought.
     private void UsePermission()
     {
-        EditorFiles.WriteSolar(World);
+        EditorSaves.WriteSolar(World);
         StateManager.share.canAddLife = false;
         SetShown(sub, true);
         SetShown(main, false);

@@ -10,10 +10,10 @@ namespace Starhollow;
 /// on its small orbit (adding one from the gallery, choosing one for the planet editor, turning the small
 /// orbit). While it is open the camera shows only this orbit and the centre.
 /// </summary>
-public sealed class SolarSubOrbitMenu : CCMenu
+public sealed class SolarSubOrbitMenu : CCMenu, IOrbitMenu
 {
     public const string viewLayer = "PlanetOrbit";
-    public const string ZoomingLayer = "Zooming";
+    public const string ZoomingLayer = SelectMarker.ZoomingLayer;
     public const string IsOrbitZoomKey = "SubOrbitMenuIsOrbitZoom";
     /// <summary>Energy per body already on the orbit, for one more.</summary>
     public const ulong EnergyPerBody = 100;
@@ -48,7 +48,7 @@ public sealed class SolarSubOrbitMenu : CCMenu
     public SolarPlanetEditMenu? planetEditor;
 
     // What the add page's price button took, given back when the body cannot be added.
-    private ulong paidEnergy, paidMass;
+    private PaidPrice bodyPrice;
     private PlanetGallery? gallery;
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
@@ -343,8 +343,7 @@ public sealed class SolarSubOrbitMenu : CCMenu
     /// <summary>The add page's price button took its price: choose the body in the picker.</summary>
     public void ConfirmAddPlanet()
     {
-        paidEnergy = confirmAddPlanetButton?.energy ?? 0;
-        paidMass = confirmAddPlanetButton?.mass ?? 0;
+        bodyPrice = PaidPrice.Of(confirmAddPlanetButton);
         gallery = GalleryManager.LoadGallery();
         picker?.OpenPicker(Owner, nameof(ConfirmGalleryPlanet), nameof(BackFromSelectPlanetMenu), gallery);
         SetShown(addPlanetSubMenu, false);
@@ -373,7 +372,7 @@ public sealed class SolarSubOrbitMenu : CCMenu
         orbit.FinishedAddPlanet();
         solar?.FinishConfig();
         LayerTools.ChangeToLayer(viewLayer, body.Owner);
-        if (!EditorFiles.WriteSolar(World))
+        if (!EditorSaves.WriteSolar(World))
         {
             SubOrbit?.RemovePlanet(body, true);
             orbit.FinishedAddPlanet();
@@ -381,8 +380,8 @@ public sealed class SolarSubOrbitMenu : CCMenu
             AddFailed();
             return;
         }
-        TakeFromGallery(g, record);
-        paidEnergy = paidMass = 0;
+        EditorSaves.TakeFromGallery(World, g, record);
+        bodyPrice = default;
         picker?.ClosePicker();
         if (solar is not null) Cam?.ConfigSolarCamView(solar);
         ZoomToCurrent();
@@ -394,31 +393,10 @@ public sealed class SolarSubOrbitMenu : CCMenu
         SetShown(viewWindow, true);
     }
 
-    private void TakeFromGallery(PlanetGallery g, PlanetDetail record)
-    {
-        int at = g.planets.FindIndex(p => ReferenceEquals(p, record));
-        if (at >= 0)
-        {
-            g.planets.RemoveAt(at);
-            try
-            {
-                GalleryManager.SaveChange(g);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                g.planets.Insert(at, record);
-                World.Log.Warning($"The gallery could not be written; the planet stays in it too: {e.Message}");
-            }
-        }
-        CoinManager.share.SaveData();
-    }
-
     private void AddFailed()
     {
-        var coin = CoinManager.share;
-        coin.Energy += paidEnergy;
-        coin.Mass += paidMass;
-        paidEnergy = paidMass = 0;
+        bodyPrice.GiveBack();
+        bodyPrice = default;
         picker?.ClosePicker();
         isInitial = true;
         ShowOnly(mainMenu);
@@ -429,7 +407,7 @@ public sealed class SolarSubOrbitMenu : CCMenu
     /// <summary>The picker was left: back to the add page; the price stays paid.</summary>
     public void BackFromSelectPlanetMenu()
     {
-        paidEnergy = paidMass = 0;
+        bodyPrice = default;
         picker?.ClosePicker();
         ShowOnly(addPlanetSubMenu);
         SetShown(viewWindow, true);
@@ -445,8 +423,7 @@ public sealed class SolarSubOrbitMenu : CCMenu
         planetAmount?.ConfigValue(sub.NumberOfPlanet);
         selectPlanetBar?.ConfigInitialValue(0, 0, sub.NumberOfPlanet - 1);
         MarkBody(0);
-        if (Cam is { } cam && !Layers.Contains(cam.currentViewLayer, Layers.NameToLayer(ZoomingLayer)))
-            cam.AddViewLayer(ZoomingLayer);
+        Cam?.AddViewLayer(ZoomingLayer);
         var d = sub.detail;
         if (sub.NumberOfPlanet > 1 && d is not null)
         {
@@ -541,8 +518,7 @@ public sealed class SolarSubOrbitMenu : CCMenu
 
     public void BackFromPlanetSelect()
     {
-        if (Cam is { } cam && Layers.Contains(cam.currentViewLayer, Layers.NameToLayer(ZoomingLayer)))
-            cam.RemoveViewLayer(ZoomingLayer);
+        Cam?.RemoveViewLayer(ZoomingLayer);
         marker?.UnSelected();
         ShowOnly(mainMenu);
     }

@@ -22,7 +22,7 @@ public static class SolarEditorScene
     public static readonly Vector3 HomeDirection = new(30f, 0f, 0f);
 
     /// <summary>The layer the orbit menu draws alone.</summary>
-    public const string PlanetOrbitLayer = "PlanetOrbit";
+    public const string PlanetOrbitLayer = SolarSubOrbitMenu.viewLayer;
 
     private static readonly Color SpaceColor = new(0.015f, 0.02f, 0.05f, 1f);
     private static readonly Color SlotColor = new(1f, 1f, 1f, 0.1f);
@@ -39,6 +39,7 @@ public static class SolarEditorScene
         int gallery = Layers.Register(SelectPlanetMenu.GalleryLayer);
         int zooming = Layers.Register(SelectMarker.ZoomingLayer);
         int planetOrbit = Layers.Register(PlanetOrbitLayer);
+        int planetEdit = Layers.Register(SolarPlanetEditMenu.viewLayer);
 
         var content = SolarContent.Build(world);
         var cam = content.Cam;
@@ -48,7 +49,7 @@ public static class SolarEditorScene
         camera.Viewport = SolarViewport;
         world.CreateObject("Background").AddComponent(new Camera { Depth = -10f, BackgroundColor = SpaceColor, CullingMask = Layers.Nothing });
         // The layers the editing menus move things into are drawn only while those menus ask for them.
-        camera.CullingMask = Without(Layers.Everything, Layers.UI, gallery, zooming, planetOrbit);
+        camera.CullingMask = Without(Layers.Everything, Layers.UI, gallery, zooming, planetOrbit, planetEdit);
         cam.standLayer = camera.CullingMask;
         cam.camCenter!.LocalEuler = HomeDirection;
         cam.currentAngle = cam.initialCamDirection = HomeDirection;
@@ -70,11 +71,15 @@ public static class SolarEditorScene
         var top = TopMenu(ui, controllerObject, picker);
         var centre = CentreMenu(ui, controllerObject, picker);
         var belt = BeltMenu(ui, controllerObject);
+        var editing = PlanetEditorContent.Build(ui, controllerObject, nameof(SolarEditorMenuControl.BackFromSubOrbitMenu),
+            picker, marker.GetComponent<SelectMarker>());
+        centre.planetEditor = editing.PlanetEditor;
 
         controllerObject.AddComponent(new SolarEditorMenuControl
         {
             solarSystemMenu = top,
             mainOrbitMenu = centre,
+            subOrbitMenu = editing.OrbitMenu,
             solarAsteroidBeltEdit = belt,
             menus = ui.GetComponent<MenuStack>(),
         });

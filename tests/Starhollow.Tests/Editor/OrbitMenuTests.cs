@@ -234,3 +234,35 @@ public class OrbitMenuTests
         Assert.False(Layers.Contains(h.Cam.currentViewLayer, Layers.NameToLayer(SolarSubOrbitMenu.ZoomingLayer)));
     }
 }
+
+public class PlanetEditorInTheEditorTests
+{
+    [Fact]
+    public void A_satellite_added_through_the_editors_menus_is_saved_with_its_price_on_Return()
+    {
+        using var e = new EditorHost(EditorHost.Sample());
+        var h = e.Host;
+        h.Click("Select Orbit");
+        h.Click("Enter");
+        h.ExpectLabel("Edit Orbit");
+        h.Click("Select Planet");
+        Assert.True(e.Marker.isSelect);
+        h.Click("Enter");
+        h.ExpectLabel("Rock Planet");
+        Assert.False(e.Marker.isSelect);
+        h.Click("Satellites");
+        h.Click("Add Satellite");
+        h.Click("Return");
+        h.Click("Return");                                         // the planet editor
+        Assert.True(e.Marker.isSelect);
+        h.Click("Return");                                         // the body page
+        h.Click("Return");                                         // the orbit menu
+        h.ExpectLabel("Solar Center");
+        h.Click("Return");                                         // the editor, which saves
+        h.Step(2);
+
+        var saved = e.SolarOnDisk!.otherOrbits[0].subOrbit!.planets[0];
+        Assert.Single(saved.subPlanet);
+        Assert.Equal(CoinManager.StartEnergy - 100, (long)e.EnergyOnDisk);
+    }
+}
