@@ -14,6 +14,8 @@ public sealed class SolarPlanetEditMenu : CCMenu, ISingleton, IPlanetEditor
     public const string viewLayer = "PlanetEdit";
     /// <summary>Row of the star colour presets a swelling star turns to.</summary>
     public const int SupernovaColorRow = 22;
+    /// <summary>A swelling star ends at this many times its radius.</summary>
+    public const float SwellFactor = 4f;
     public static readonly Vector3 SideView = Vector3.Zero;
     public static readonly Vector3 TopView = new(90f, 0f, 0f);
 
@@ -249,6 +251,8 @@ public sealed class SolarPlanetEditMenu : CCMenu, ISingleton, IPlanetEditor
         // The player watches a copy swell and burst; the star's own record is never touched on the way.
         standIn = StandIn(star);
         star.Owner.SetActive(false);
+        // Framed for the star at four times its size, so the whole swelling shows.
+        cam?.DirectConfigCamSize(SwellFactor * star.detail.radius + 1f);
         yield return StartSequence(SupernovaProcess(standIn));
         if (standIn.Exists) World.Destroy(standIn.Owner);
         standIn = null;
@@ -349,7 +353,7 @@ public sealed class SolarPlanetEditMenu : CCMenu, ISingleton, IPlanetEditor
         float s = 1f;
         yield return WaitEndOfFrame.Instance;
         var o = p.Owner;
-        while (s < 4f)
+        while (s < SwellFactor)
         {
             s += World.Time.Delta;
             d.radius = s * b;

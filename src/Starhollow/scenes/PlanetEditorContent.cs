@@ -285,14 +285,14 @@ public static class PlanetEditorContent
         c.indexLabel = Value(sub, "Index", -60f, 350f, "No.");
         c.amountLabel = Value(sub, "Amount", -60f, 310f, titleKey);
         c.directionButton = Button(sub, "DirectionButton", new Vector2(0f, -280f), c, nameof(SolarPlanetCollectionMenu.OnClickDirectionButton), "Clockwise");
-        c.selectBar = Bar<ControlBar>(sub, "SelectBar", -345f, o, selectHandler, null);
+        c.selectBar = Bar<ControlBar>(sub, "SelectBar", -335f, o, selectHandler, null);
         c.revolutionLabel = Value(sub, "Period", -60f, 270f, "Period");
         c.revolutionLabel.symbol = GameTexts.GetString(editor.World, "s");
-        c.speedBar = Bar<ControlDigitBar>(sub, "SpeedBar", -400f, o, nameof(SolarPlanetCollectionMenu.OnSpeedChange), "Speed");
-        c.axis1 = Bar<ControlBar>(sub, "TiltXBar", -510f, o, nameof(SolarPlanetCollectionMenu.OnAxis1Change), "Tilt X", "°");
-        c.axis2 = Bar<ControlBar>(sub, "TiltZBar", -560f, o, nameof(SolarPlanetCollectionMenu.OnAxis2Change), "Tilt Z", "°");
+        c.speedBar = Bar<ControlDigitBar>(sub, "SpeedBar", -385f, o, nameof(SolarPlanetCollectionMenu.OnSpeedChange), "Speed");
+        c.axis1 = Bar<ControlBar>(sub, "TiltXBar", -485f, o, nameof(SolarPlanetCollectionMenu.OnAxis1Change), "Tilt X", "°");
+        c.axis2 = Bar<ControlBar>(sub, "TiltZBar", -535f, o, nameof(SolarPlanetCollectionMenu.OnAxis2Change), "Tilt Z", "°");
         if (c is SolarPlanetSatelliteMenu s)
-            s.sizeBar = Bar<ControlDigitBar>(sub, "SizeBar", -455f, o, nameof(SolarPlanetSatelliteMenu.OnSatelliteSizeChange), "Radius");
+            s.sizeBar = Bar<ControlDigitBar>(sub, "SizeBar", -435f, o, nameof(SolarPlanetSatelliteMenu.OnSatelliteSizeChange), "Radius");
         if (c is SolarPlanetRingMenu)
         {
             // A ring has no speed of its own.
