@@ -19,7 +19,7 @@ public static class PlanetEditorContent
     public static readonly int[] SpeedScales = [1_000, 5_000, 20_000, 100_000];
     public static readonly int[] RadiusScales = [20, 50, 100, 200];
 
-    private static readonly Color TitleColor = new(0.75f, 0.85f, 1f);
+    private static readonly Color TitleColor = SceneWidgets.CaptionColor;
     private static readonly Color MarkColor = new(1f, 1f, 1f, 0.35f);
     private const float Font = 28f;
     private const float SmallFont = 24f;
@@ -60,25 +60,7 @@ public static class PlanetEditorContent
     }
 
     private static T Bar<T>(SceneObject parent, string name, float y, SceneObject target, string handler, string? key, string symbol = "")
-        where T : ControlBar, new()
-    {
-        var row = Node(parent, name, 0f, y);
-        if (key is not null)
-        {
-            var caption = Text(row, "Caption", -270f, 0f, 150f, 46f, SmallFont, key: key, color: TitleColor);
-            caption.alignment = HorizontalAlign.Right;
-        }
-        var slider = Node(row, "Slider", key is null ? -40f : 40f, 0f).AddComponent<Slider>();
-        slider.size = new Vector2(key is null ? 480f : 400f, 30f);
-        slider.cornerRadius = 15f;
-        slider.fillColor = new Color(0.35f, 0.6f, 1f);
-        slider.backColor = new Color(0.2f, 0.22f, 0.28f, 0.9f);
-        slider.thumbSize = 38f;
-        var value = Text(row, "Value", 290f, 0f, 120f, 46f, SmallFont);
-        var bar = row.AddComponent(new T { target = target, function = handler, slider = slider, valueLabel = value, symbol = symbol });
-        slider.AddChange(bar!, nameof(ControlBar.OnControlBarValueChange));
-        return bar!;
-    }
+        where T : ControlBar, new() => SceneWidgets.Bar<T>(parent, name, y, target, handler, key, symbol, compact: true);
 
     private static ButtonSimple Button(SceneObject parent, string name, Vector2 at, object target, string handler, string key, float w = 220f, float h = 62f) =>
         Simple(parent, name, at.X, at.Y, w, h, target, handler, key: key, fontSize: SmallFont);

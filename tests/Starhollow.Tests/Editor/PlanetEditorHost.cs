@@ -1,6 +1,7 @@
 using GameDefine;
 using Starhollow.Engine;
 using Starhollow.Scenes;
+using Starhollow.Tests.Simulation;
 
 namespace Starhollow.Tests.Editor;
 
@@ -199,28 +200,13 @@ internal static class EditorRecords
 
     public static RockPlanetDetail Rock(ulong mass = 12_000) => new() { type = PlanetType.rock, radius = 0.75f, aplhaMaskNumber = 1, textureNumber = 1, mass = mass };
 
-    public static OrbitParamenter Orbit(int radius, int distortion, int speed, params PlanetDetail[] bodies)
-    {
-        var o = new OrbitParamenter
-        {
-            subOrbit = new CircleOrbitDetail(),
-            direction = Direction.ANTI_CLOCK_WISE,
-            speed = speed,
-            radius = radius,
-            distortion = distortion,
-            _isComplexSpeed = false,
-        };
-        o.subOrbit.planets.AddRange(bodies);
-        return o;
-    }
-
     /// <summary>A star at the centre; orbit 0 carries a rock and a gas planet, orbit 1 a lone gas planet on a circle.</summary>
     public static SolarParameter Sample(PlanetDetail? centre = null, params PlanetDetail[] orbit0)
     {
         var p = new SolarParameter { mainOrbit = new CircleOrbitDetail() };
         p.mainOrbit.planets.Add(centre ?? Star());
-        p.otherOrbits.Add(Orbit(6, 40, 2000, orbit0.Length > 0 ? orbit0 : [Rock(), Gas()]));
-        p.otherOrbits.Add(Orbit(14, 0, 3000, Gas()));
+        p.otherOrbits.Add(SolarFixture.Orbit(6, 40, 2000, false, orbit0.Length > 0 ? orbit0 : [Rock(), Gas()]));
+        p.otherOrbits.Add(SolarFixture.Orbit(14, 0, 3000, false, Gas()));
         return p;
     }
 }

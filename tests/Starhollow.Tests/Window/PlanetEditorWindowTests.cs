@@ -1,8 +1,5 @@
-using System.Text.Json;
 using GameDefine;
-using Starhollow.Desktop;
 using Starhollow.Engine;
-using Starhollow.Engine.Raylib;
 using Starhollow.Scenes;
 
 namespace Starhollow.Tests.Window;
@@ -14,23 +11,6 @@ public class PlanetEditorWindowTests
 {
     private const long StartEnergy = 1_000, StartMass = 100_000;
 
-    private static string Docs()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            var docs = Path.Combine(d.FullName, "docs");
-            if (File.Exists(Path.Combine(docs, "editor-planets-tour.txt"))) return docs;
-        }
-        throw new DirectoryNotFoundException("docs/editor-planets-tour.txt not found above the test output");
-    }
-
-    private static JsonElement Dump(string file)
-    {
-        var output = new StringWriter();
-        Assert.Equal(0, SaveTool.Run(["dump", file], output, TextWriter.Null));
-        return JsonDocument.Parse(output.ToString()).RootElement;
-    }
-
     [WindowFact]
     public void The_planet_editor_tour_leaves_each_change_on_disk_and_pays_exactly_its_prices()
     {
@@ -38,18 +18,12 @@ public class PlanetEditorWindowTests
         var shots = Environment.GetEnvironmentVariable("STARHOLLOW_EDITOR_SHOTS") is { Length: > 0 } docsOut ? docsOut : Path.Combine(folder, "shots");
         try
         {
-            var docs = Docs();
+            var docs = WindowTour.Docs("editor-planets-tour.txt");
             var slot = Path.Combine(folder, "SolorSystem-001.bytes");
-            File.WriteAllBytes(slot, RecordCodec.Encode(RecordJson.Pack(File.ReadAllText(Path.Combine(docs, "editor-planets-solar.json")))));
-            var before = Dump(slot);
+            WindowTour.Pack(Path.Combine(docs, "editor-planets-solar.json"), slot);
+            var before = WindowTour.Dump(slot);
 
-            var world = new World(new WorldOptions
-            {
-                DataFolder = folder,
-                EchoLog = false,
-                Seed = 7,
-                Device = new DeviceInfo("pc", "desktop", SystemLanguage.English),
-            });
+            var world = WindowTour.GameWorld(folder);
             // The purse and the life permission, as protected values of this device.
             int seed = ProtectedValue.Seed(world.Device);
             var store = world.Store;
@@ -59,18 +33,9 @@ public class PlanetEditorWindowTests
             ProtectedValue.WriteInt(store, StateManager.CanAddLifeKey, StateManager.CanAddLifeMarker, seed);
             store.Save();
 
-            SceneCatalog.RegisterAll(world);
-            var text = File.ReadAllText(Path.Combine(docs, "editor-planets-tour.txt")).Replace("shot docs/", $"shot {shots}/", StringComparison.Ordinal);
-            using (var host = new RaylibHost(world, new HostOptions { FixedStep = 1f / 60f, RestoreFullScreen = false }))
-            {
-                world.LoadSceneNow(SceneNames.LoadingScene);
-                var driver = new DesktopDriver(new ScriptRunner(Script.Parse(text, "editor-planets-tour"), new DesktopScriptView(host)), 60 * 180, null);
-                host.Run(driver);
-                Assert.Null(driver.Failure);
-                Assert.Empty(host.Atlas.Absent);
-            }
+            WindowTour.Play(world, Path.Combine(docs, "editor-planets-tour.txt"), shots, seconds: 180);
 
-            var after = Dump(slot);
+            var after = WindowTour.Dump(slot);
             // The centre: a neutron star at its kind's first size and mass.
             var centre = Assert.Single(after.GetProperty("mainOrbit").GetProperty("planets").EnumerateArray());
             Assert.Equal((int)PlanetType.neutron, centre.GetProperty("type").GetInt32());
