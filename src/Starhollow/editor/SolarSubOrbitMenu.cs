@@ -93,7 +93,9 @@ public sealed class SolarSubOrbitMenu : CCMenu, IOrbitMenu
 
     public override void OnBackKey()
     {
-        if (addPlanetSubMenu is { ActiveSelf: true }) BackFromAddPlanetSubMenu();
+        // The picker opens inside this menu, so the key reaches it through here.
+        if (picker is CCMenu { Owner.ActiveSelf: true } open) open.OnBackKey();
+        else if (addPlanetSubMenu is { ActiveSelf: true }) BackFromAddPlanetSubMenu();
         else if (selectPlanetSubMenu is { ActiveSelf: true }) BackFromPlanetSelect();
         else if (subMenu is { ActiveSelf: true }) CloseSubMenu();
         else if (mainMenu is { ActiveSelf: true }) ReturnToMainMenu();

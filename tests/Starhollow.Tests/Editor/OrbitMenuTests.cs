@@ -265,4 +265,24 @@ public class PlanetEditorInTheEditorTests
         Assert.Single(saved.subPlanet);
         Assert.Equal(CoinManager.StartEnergy - 100, (long)e.EnergyOnDisk);
     }
+
+    [Fact]
+    public void The_back_key_walks_out_of_the_picker_the_add_page_and_the_orbit_menu_in_turn()
+    {
+        using var e = new EditorHost(EditorHost.Sample(), [EditorHost.Rock()]);
+        var h = e.Host;
+        h.Click("Select Orbit");
+        h.Click("Enter");
+        h.ExpectLabel("Edit Orbit");
+        h.Click("Add Planet");
+        h.Click("Add Planet");
+        h.ExpectLabel("Choose a Planet");
+        h.Key(Key.Escape);
+        Assert.False(e.Picker.Owner.ActiveSelf);
+        Assert.NotNull(h.FindButton("Cancel"));                    // the add page again
+        h.Key(Key.Escape);
+        Assert.NotNull(h.FindButton("Select Planet"));
+        h.Key(Key.Escape);
+        h.ExpectLabel("Solar Center");
+    }
 }
