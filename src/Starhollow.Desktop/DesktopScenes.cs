@@ -22,6 +22,7 @@ public static class DesktopScenes
     public static void Register(World world)
     {
         world.Scenes.Register(SceneNames.DesktopStress, BuildStress);
+        world.Scenes.Register(SceneNames.Arena, Scenes.ArenaScene.Build);
     }
 
     public static void Attach(RaylibHost host) { }

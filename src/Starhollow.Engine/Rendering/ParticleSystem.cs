@@ -85,11 +85,26 @@ public sealed class ParticleSystem : Component, IRenderListed
     /// <summary>Takes particle positions to world space: the object's matrix for local simulation, else identity.</summary>
     public Matrix4x4 SimulationToWorld => SimulationSpace == ParticleSpace.Local ? Owner.LocalToWorld : Matrix4x4.Identity;
 
+    /// <summary>
+    /// Makes now what the first play would make (the particle store for <see cref="MaxParticles"/>, the random
+    /// draws of the emitter), so that a pooled effect warmed up ahead of time plays without allocating.
+    /// </summary>
+    public void Reserve()
+    {
+        EnsureStore();
+        rng ??= new RandomService(World.Random.Range(0, int.MaxValue));
+    }
+
+    private void EnsureStore()
+    {
+        if (particles is null || particles.Length < maxParticles) Array.Resize(ref particles, maxParticles);
+    }
+
     /// <summary>Starts a cycle from its beginning; nothing if already emitting. Live particles go on.</summary>
     public void Play()
     {
         if (emitting) return;
-        if (particles is null || particles.Length < maxParticles) Array.Resize(ref particles, maxParticles);
+        EnsureStore();
         emitting = true;
         time = 0f;
         rateCarry = 0f;

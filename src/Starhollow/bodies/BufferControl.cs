@@ -35,6 +35,19 @@ public sealed class BufferControl : Component, ISingleton
         return World.Copy(objectPrefab, null, active: false);
     }
 
+    /// <summary>Makes idle copies of the template until <paramref name="count"/> wait in its place, so a busy scene does not grow its pool while it runs.</summary>
+    public void Prewarm(SceneObject template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var place = PlaceOf(template.Name);
+        for (int i = place.ChildCount; i < count; i++)
+        {
+            var copy = World.Copy(template, null, active: false);
+            foreach (var particles in copy.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) particles.Reserve();
+            ReturnToBuffer(copy);
+        }
+    }
+
     /// <summary>Deactivates the object and parks it under the place named like it.</summary>
     public void ReturnToBuffer(SceneObject? activeObject)
     {

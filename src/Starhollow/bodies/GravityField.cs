@@ -53,4 +53,23 @@ public sealed class GravityField : Component
     }
 
     private SphereZone? Zone => sphere ??= Owner.GetComponent<SphereZone>();
+
+    /// <summary>The Energy the player earns for each body one of their bodies finds, by the finder's kind.</summary>
+    public static ulong DiscoveryReward(PlanetType finder) => finder switch
+    {
+        PlanetType.sun => 2,
+        PlanetType.neutron => 4,
+        PlanetType.blackhole => 5,
+        PlanetType.initialPlanet or PlanetType.gas or PlanetType.rock => 1,
+        _ => 0,
+    };
+
+    protected override void OnTriggerEnter(TriggerZone other)
+    {
+        // Only the player's bodies discover; each body is found once.
+        if (planet is not { isMaster: true, HasDetail: true } me) return;
+        if (PlanetBody.BodyOf(other) is not { isFound: false } found) return;
+        found.isFound = true;
+        Planet.Of(World).earnedEnergy += DiscoveryReward(me.detail.type);
+    }
 }

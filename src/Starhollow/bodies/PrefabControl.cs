@@ -35,7 +35,7 @@ public sealed class PrefabControl : Component, ISingleton, ISceneCheck
     {
         if ((uint)index >= (uint)ExplosionPrefab.Length)
             throw new ArgumentOutOfRangeException(nameof(index), $"No explosion effect {index}; the scene has {ExplosionPrefab.Length}.");
-        var o = HandOut(ExplosionPrefab[index], "explosion " + index);
+        var o = HandOut(ExplosionPrefab[index], nameof(ExplosionPrefab));
         return o.GetComponent<EffectControl>()
             ?? throw new InvalidOperationException($"The explosion template '{o.Name}' has no EffectControl.");
     }
@@ -52,6 +52,16 @@ public sealed class PrefabControl : Component, ISingleton, ISceneCheck
 
     /// <summary>An absorb stream (its object).</summary>
     public SceneObject GetAbsorbEffect() => HandOut(AbsorbEffectPrefab, nameof(AbsorbEffectPrefab));
+
+    /// <summary>Fills the pool ahead of a fight: <paramref name="explosions"/> of each explosion, and lines, markers and streams.</summary>
+    public void Prewarm(int explosions, int lines, int markers, int streams)
+    {
+        if (BufferControl.Of(World) is not { } pool) return;
+        foreach (var e in ExplosionPrefab) pool.Prewarm(e, explosions);
+        if (LinePrefab is not null) pool.Prewarm(LinePrefab, lines);
+        if (PlanetImplactPrefab is not null) pool.Prewarm(PlanetImplactPrefab, markers);
+        if (AbsorbEffectPrefab is not null) pool.Prewarm(AbsorbEffectPrefab, streams);
+    }
 
     private SceneObject HandOut(SceneObject? template, string what)
     {

@@ -13,5 +13,6 @@ public static class SceneCatalog
         world.Scenes.Register(SceneNames.PlanetGrowing, PlanetGrowingScene.Build);
         world.Scenes.Register(SceneNames.PlanetGallery, PlanetGalleryScene.Build);
         world.Scenes.Register(SceneNames.SolarEditor, SolarEditorScene.Build);
+        world.Scenes.Register(SceneNames.TakePhoto, TakePhotoScene.Build);
     }
 }

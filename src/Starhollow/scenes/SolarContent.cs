@@ -120,21 +120,25 @@ public sealed class SolarContent
         for (int i = 0; i < ExplosionCount; i++)
         {
             var o = world.CreateObject("Explosion" + i, templates);
+            var (size, speed, life, count) = ExplosionLook(i);
             var ps = o.AddComponent(new ParticleSystem
             {
                 Looping = false,
                 PlayOnEnable = false,
                 Duration = 0.3f,
                 EmissionRate = 0f,
-                StartLifetime = new FloatRange(0.4f, 0.9f),
-                StartSpeed = new FloatRange(1f, 3f),
-                StartSize = new FloatRange(0.2f + 0.1f * i, 0.5f + 0.15f * i),
+                MaxParticles = count, // the burst below
+                StartLifetime = life,
+                StartSpeed = speed,
+                StartSize = size,
                 StartColor = new Color(1f, 0.8f - 0.08f * i, 0.4f, 1f),
-                Shape = i == 4 ? ParticleShape.Circle : ParticleShape.Sphere,
+                ColorOverLifetime = i is Explosions.BeamIntoBody or Explosions.BodiesTouch or Explosions.IntersectionRing
+                    ? Gradient.Between(Color.White, new Color(1f, 0.6f, 0.3f, 0f)) : null,
+                Shape = i == Explosions.IntersectionRing ? ParticleShape.Circle : ParticleShape.Sphere,
                 ShapeRadius = 0.2f,
                 Texture = assets.ParticleSprite,
             });
-            ps.Bursts.Add(new ParticleBurst(0f, 20 + 10 * i));
+            ps.Bursts.Add(new ParticleBurst(0f, count));
             o.AddComponent(new EffectControl
             {
                 particles = ps,
@@ -148,21 +152,30 @@ public sealed class SolarContent
         lineTemplate.AddComponent(new LineRenderer { StartWidth = 0.03f, EndWidth = 0.03f, Material = assets.OrbitLineMaterial, StartColor = new Color(1f, 1f, 1f, 0.6f), EndColor = new Color(1f, 1f, 1f, 0.1f) });
 
         var impact = world.CreateObject("PlanetImpact", templates);
+        impact.AddComponent(new PlanetImpactEffect());
 
         var absorb = world.CreateObject("AbsorbEffect", templates);
-        var stream = (ParticleSystem)absorb.AddComponent(new ParticleSystem
+        var stream = absorb.AddComponent(new ParticleSystem
         {
             Looping = true,
             PlayOnEnable = false,
-            EmissionRate = 40f,
-            MaxParticles = 200,
-            StartLifetime = new FloatRange(1.5f),
-            StartSpeed = new FloatRange(0.2f),
-            StartSize = new FloatRange(0.1f, 0.25f),
+            EmissionRate = 80f,
+            MaxParticles = AbsorbEffect.StrongEffectAmount,
+            StartLifetime = new FloatRange(2.5f),
+            StartSpeed = new FloatRange(0.1f, 0.3f),
+            StartSize = new FloatRange(0.15f, 0.35f),
+            Shape = ParticleShape.Sphere,
             SimulationSpace = ParticleSpace.World,
+            ForceSpace = ParticleSpace.World,
+            // Keys 0 and 1 take the drained star's two colours; the stream fades as it arrives.
+            ColorOverLifetime = new Gradient(
+                [new(Color.White, 0f), new(Color.White, 0.5f), new(new Color(1f, 0.95f, 0.85f, 1f), 1f)],
+                [new(0f, 0f), new(1f, 0.1f), new(0.9f, 0.7f), new(0f, 1f)]),
             Texture = assets.ParticleSprite,
         });
         absorb.AddComponent(new ParticleLoopSound { particles = stream, sound = SoundLibrary.Shared.AbsorbStream });
+
+        absorb.AddComponent(new AbsorbEffect { effect = stream });
 
         var prefabs = new PrefabControl
         {
@@ -175,6 +188,19 @@ public sealed class SolarContent
         world.CreateObject("Prefabs", root).AddComponent(prefabs);
         return (pool, prefabs);
     }
+
+    /// <summary>
+    /// Particle size, speed, life and count of each explosion. The flashes that repeat every few physics
+    /// steps (a beam entering a body, bodies touching, the crossing ring) are small and short, so that
+    /// they read as sparks where it happens instead of piling up into a glare.
+    /// </summary>
+    private static (FloatRange size, FloatRange speed, FloatRange life, int count) ExplosionLook(int i) => i switch
+    {
+        Explosions.BeamIntoBody => (new(0.12f, 0.3f), new(0.4f, 1.5f), new(0.2f, 0.45f), 12),
+        Explosions.BodiesTouch => (new(0.2f, 0.45f), new(0.3f, 1f), new(0.3f, 0.6f), 20),
+        Explosions.IntersectionRing => (new(0.1f, 0.22f), new(0.05f, 0.25f), new(0.35f, 0.7f), 70),
+        _ => (new(0.2f + 0.1f * i, 0.5f + 0.15f * i), new(1f, 3f), new(0.4f, 0.9f), 20 + 10 * i),
+    };
 
     // ---- body templates ----
 
@@ -206,11 +232,19 @@ public sealed class SolarContent
     private static void Zones(World world, SceneObject root)
     {
         var body = world.CreateObject(PlanetSystem.BodyName, root);
-        body.AddComponent(new SphereZone { Radius = 1f, Enabled = false });
+        ZoneLayers.Place(body.AddComponent(new SphereZone { Radius = 1f, Enabled = false }), ZoneLayers.Body, ZoneLayers.BodyMask);
         body.AddComponent(new PlanetBody());
         var field = world.CreateObject(PlanetSystem.FieldName, root);
-        field.AddComponent(new SphereZone { Radius = 1f, Enabled = false });
+        ZoneLayers.Place(field.AddComponent(new SphereZone { Radius = 1f, Enabled = false }), ZoneLayers.Field, ZoneLayers.FieldMask);
         field.AddComponent(new GravityField());
+    }
+
+    /// <summary>The drain of a star-like body: a zone of <paramref name="radiusScale"/> body radii, at least <paramref name="minRadius"/>.</summary>
+    private static void DamageZone(World world, SceneObject root, float radiusScale, float minRadius)
+    {
+        var o = world.CreateObject(DamageField.ObjectName, root);
+        ZoneLayers.Place(o.AddComponent(new SphereZone { Radius = 1f, Enabled = false }), ZoneLayers.Damage, ZoneLayers.DamageMask);
+        o.AddComponent(new DamageField { radiusScale = radiusScale, minRadius = minRadius });
     }
 
     private static SceneObject SolarSystemModel(World world, SceneObject templates, BodyAssets assets)
@@ -253,6 +287,7 @@ public sealed class SolarContent
         root.AddComponent(sun);
         root.AddComponent(new PlanetRotation { image = image });
         Zones(world, root);
+        DamageZone(world, root, radiusScale: 3f, minRadius: 0f);
         root.AddComponent(new PlanetSystem());
         return root;
     }
@@ -284,7 +319,7 @@ public sealed class SolarContent
         image.AddComponent(new MeshRenderer { Mesh = assets.PlanetSphere, SharedMaterial = assets.NeutronMaterial }); // scale = radius
 
         var beamObject = world.CreateObject("Beam", spin);
-        var box = beamObject.AddComponent(new BoxZone { Size = new Vector3(20f, 0.6f, 0.6f), Enabled = false });
+        var box = ZoneLayers.Place(beamObject.AddComponent(new BoxZone { Size = new Vector3(20f, 0.6f, 0.6f), Enabled = false }), ZoneLayers.Beam, ZoneLayers.BeamMask);
         var beamImages = new SceneObject[2];
         var ends = new SceneObject[2];
         for (int i = 0; i < 2; i++)
@@ -301,6 +336,7 @@ public sealed class SolarContent
         var control = root.AddComponent(new NeutronStarControl { image = image, beam = beam, glow = glow });
         root.AddComponent(new PlanetRotation { image = spin });
         Zones(world, root);
+        DamageZone(world, root, radiusScale: 8f, minRadius: 1f);
         var planet = root.AddComponent(new PlanetSystem());
         root.AddComponent(new NeutronStarSystem { myPlanet = planet, control = control });
         return root;
@@ -317,6 +353,7 @@ public sealed class SolarContent
         swirl.AddComponent(new MeshRenderer { Mesh = assets.DiscQuad, SharedMaterial = assets.BlackHoleSwirlMaterial });
         root.AddComponent(new BlackHoleControl { image = disc, rotateImage = swirl });
         Zones(world, root);
+        DamageZone(world, root, radiusScale: 6f, minRadius: 1.5f);
         var planet = root.AddComponent(new PlanetSystem());
         var body = root.FindChild(PlanetSystem.BodyName)!.GetComponent<PlanetBody>();
         root.AddComponent(new BlackHoleSystem { planet = planet, body = body });
@@ -408,10 +445,12 @@ public sealed class SolarContent
         var image = world.CreateObject("Image", root);
         image.AddComponent(new MeshRenderer { Mesh = assets.RockMeshes[0], SharedMaterial = assets.BeltRockMaterial });
         var glowObject = world.CreateObject("Glow", root);
-        var glow = glowObject.AddComponent(new PointLight { Color = new Color(1f, 0.85f, 0.5f, 1f), Range = 2f });
+        var glowColor = new Color(1f, 0.85f, 0.5f, 1f);
+        var glow = glowObject.AddComponent(new PointLight { Color = glowColor, Range = 2f });
+        var halo = glowObject.AddComponent(new WorldSprite { Texture = assets.GlowSprite, Color = glowColor, Size = new Vector2(3f), Blend = BlendMode.Additive });
         glowObject.SetActive(false);
-        var zone = root.AddComponent(new SphereZone { Radius = 0.1f });
-        root.AddComponent(new AsteroidBody { image = image, effect = glow, sphere = zone });
+        var zone = ZoneLayers.Place(root.AddComponent(new SphereZone { Radius = 0.1f }), ZoneLayers.Rock, ZoneLayers.RockMask);
+        root.AddComponent(new AsteroidBody { image = image, effect = glow, glowImage = halo, sphere = zone });
         return root;
     }
 

@@ -271,7 +271,7 @@ public sealed partial class Creator : Component, ISingleton, ISceneCheck
     public AsteroidBody CreateAsteroid()
     {
         var template = Need(asteroidModel, nameof(asteroidModel));
-        var pool = BufferControl.share;
+        var pool = BufferControl.Of(World);
         var o = pool is not null ? pool.GetBufferObject(template) : World.Copy(template, null, active: false);
         o.SetParent(asteroidZone);
         return Look<AsteroidBody>(o);

@@ -14,6 +14,22 @@ public static class PlanetBuilder
     private static PlanetColor RandomColor() => new(R(0.3f, 1f), R(0.3f, 1f), R(0.3f, 1f), 1f);
     private static Axis RandomTilt() => new(I(-90, 90), 0f, I(-90, 90));
 
+    /// <summary>A new record of a body of kinds 1 … 5 with that radius and mass (hit points = mass).</summary>
+    public static PlanetDetail CreateDetail(PlanetType type, float radius, ulong mass)
+    {
+        PlanetDetail d = type switch
+        {
+            PlanetType.sun => CreateSunDetail(radius),
+            PlanetType.gas => CreateGasPlanetDetail(radius),
+            PlanetType.rock => CreateRockPlanetDetail(radius),
+            PlanetType.neutron => CreateNeutronDetail(radius),
+            PlanetType.blackhole => CreateBlackHoleDetail(radius),
+            _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Only stars, planets, neutron stars and black holes are made this way."),
+        };
+        d.mass = d.HP = mass;
+        return d;
+    }
+
     public static SunDetail CreateSunDetail(float radius) => CreateSunDetail(radius, I(0, SunControl.totalNumberOfColor));
 
     public static SunDetail CreateSunDetail(float radius, int sunColor) => new()

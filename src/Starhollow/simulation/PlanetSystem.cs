@@ -29,6 +29,8 @@ public sealed class PlanetSystem : SolarPart
     public SolarSystem? mySolar;
     public PlanetBody? body;
     public GravityField? field;
+    /// <summary>The drain of a star, neutron star or black hole (its child named "DamageField"), if the template has one.</summary>
+    public DamageField? damageField;
     public float smallFieldDamage;
     public bool isFound;
     public bool isMaster;
@@ -57,6 +59,7 @@ public sealed class PlanetSystem : SolarPart
     {
         body = Owner.FindChild(BodyName)?.GetComponent<PlanetBody>();
         field = Owner.FindChild(FieldName)?.GetComponent<GravityField>();
+        damageField = Owner.FindChild(DamageField.ObjectName)?.GetComponent<DamageField>();
     }
 
     public void ConfigDetail(PlanetDetail detail) => record = detail;
@@ -75,6 +78,7 @@ public sealed class PlanetSystem : SolarPart
             body.onPlanetHitPlanet = OnPlanetHitPlanet;
         }
         field?.Config(this);
+        damageField?.Config(this);
     }
 
     public void CalculateAllocateRadius()
@@ -178,6 +182,7 @@ public sealed class PlanetSystem : SolarPart
     {
         body?.CollisionEnable(state);
         field?.FieldEnable(state);
+        damageField?.FieldEnable(state);
         if (Kind == PlanetType.neutron) SendCall(nameof(NeutronStarSystem.PlanetBeamHitEnable), state);
     }
 
@@ -213,12 +218,16 @@ public sealed class PlanetSystem : SolarPart
         return r > Planet.maxMass ? Planet.maxMass : r;
     }
 
+    /// <summary>
+    /// Heals up to the body's mass; a body whose bonus already lifts it above its mass keeps what it has
+    /// (healing never lowers hit points).
+    /// </summary>
     public void AddHP(ulong amount)
     {
         var d = detail;
         ulong hp = d.HP;
         Planet.AddMass(ref hp, amount);
-        d.HP = Math.Min(hp, d.mass);
+        d.HP = Math.Min(hp, Math.Max(d.mass, d.HP));
     }
 
     public void DamageByOthers(ulong damage)
@@ -233,14 +242,17 @@ public sealed class PlanetSystem : SolarPart
         }
     }
 
+    /// <summary>
+    /// Gathers fractional damage and takes every whole point of it at once, so a slow frame (or a large
+    /// trickle) loses nothing and the store never grows past one point.
+    /// </summary>
     public void SmallFieldDamage(float scale)
     {
         smallFieldDamage += World.Time.Delta * scale;
-        if (smallFieldDamage >= 1f)
-        {
-            smallFieldDamage -= 1f;
-            DamageByOthers(1);
-        }
+        if (smallFieldDamage < 1f) return;
+        float whole = MathF.Floor(smallFieldDamage);
+        smallFieldDamage -= whole;
+        DamageByOthers(FloatToMass(whole));
     }
 
     public void OnPlanetHitPlanet(PlanetSystem? other)
@@ -257,7 +269,7 @@ public sealed class PlanetSystem : SolarPart
         Owner.SetActive(false);
     }
 
-    private static bool IsStarLike(PlanetType t) => t is PlanetType.sun or PlanetType.neutron or PlanetType.blackhole;
+    public static bool IsStarLike(PlanetType t) => t is PlanetType.sun or PlanetType.neutron or PlanetType.blackhole;
 
     private void Explode()
     {
@@ -287,12 +299,7 @@ public sealed class PlanetSystem : SolarPart
         var at = Owner.Position;
         ulong mass = isMaster ? detail.mass / 10 : detail.mass;
         factory?.CreateAsteroidExplosion(at, speed, mass);
-        var effect = PrefabControl.share?.GetExplosion(IsStarLike(kind) ? 6 : 5);
-        if (effect is not null)
-        {
-            effect.Owner.Position = at;
-            effect.Play();
-        }
+        Explosions.Play(World, IsStarLike(kind) ? Explosions.StarDestroyed : Explosions.PlanetDestroyed, at);
     }
 
     // ---- bonuses ----
