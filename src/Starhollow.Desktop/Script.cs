@@ -15,6 +15,7 @@ public abstract record ScriptCommand(int Line)
     public sealed record Wheel(int Line, float Notches) : ScriptCommand(Line);
     public sealed record KeyPress(int Line, Key Key) : ScriptCommand(Line);
     public sealed record Shot(int Line, string Path) : ScriptCommand(Line);
+    public sealed record Type(int Line, string Text) : ScriptCommand(Line);
     public sealed record Quit(int Line) : ScriptCommand(Line);
 }
 
@@ -101,6 +102,7 @@ public sealed class Script
             }
             case "click": return new ScriptCommand.Click(n, TextArg());
             case "expect": return new ScriptCommand.Expect(n, TextArg());
+            case "type": return new ScriptCommand.Type(n, TextArg());
             case "press":
             {
                 const string u = "X Y (design units)";

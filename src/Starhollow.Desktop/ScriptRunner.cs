@@ -161,6 +161,17 @@ public sealed class ScriptRunner
                 if (s == 0) { raw.KeysDown.Add(k.Key); return false; }
                 return true;
 
+            case ScriptCommand.Type t:
+                // Typing goes to the text entry that has the focus; wait a moment for one to take it.
+                if (UIKit.For(world).Focused is TextEntry)
+                {
+                    raw.Typed = t.Text;
+                    return true;
+                }
+                elapsed += dt;
+                if (elapsed > FindTimeout) Fail(t.Line, $"type {t.Text}: no text entry has the focus");
+                return false;
+
             case ScriptCommand.Shot sh:
                 pendingShot = sh.Path;
                 pendingShotLine = sh.Line;

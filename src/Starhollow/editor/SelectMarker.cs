@@ -5,7 +5,7 @@ using Starhollow.Engine;
 namespace Starhollow;
 
 /// <summary>A coloured point light that marks the body being edited and slowly cycles its colour. One per editor scene.</summary>
-public sealed class SelectMarker : Component, ISingleton
+public sealed class SelectMarker : Component, ISingleton, IBodyMarker
 {
     public const string ZoomingLayer = "Zooming";
     public const float BlackHoleRange = 3.5f;

@@ -7,7 +7,7 @@ namespace Starhollow;
 /// The editor's planet picker: every planet of the gallery, six a page; the chosen index goes by name to the
 /// menu that opened it (<see cref="func"/>), and leaving calls <see cref="backFunc"/>. One per editor scene.
 /// </summary>
-public sealed class SelectPlanetMenu : GalleryPicker, ISingleton
+public sealed class SelectPlanetMenu : GalleryPicker, ISingleton, IGalleryPicker
 {
     public static SelectPlanetMenu? share => Singleton.Of<SelectPlanetMenu>(World.Current);
 
@@ -29,6 +29,15 @@ public sealed class SelectPlanetMenu : GalleryPicker, ISingleton
         this.func = func;
         this.backFunc = backFunc;
     }
+
+    public void OpenPicker(SceneObject target, string func, string backFunc, PlanetGallery gallery)
+    {
+        ConfigMenuCallback(target, func, backFunc);
+        ConfigGallery(gallery);
+        Show();
+    }
+
+    public void ClosePicker() => Hidden();
 
     public void ConfigGallery(PlanetGallery gallery)
     {

@@ -22,7 +22,7 @@ public static class SolarEditorScene
     public static readonly Vector3 HomeDirection = new(30f, 0f, 0f);
 
     /// <summary>The layer the orbit menu draws alone.</summary>
-    public const string PlanetOrbitLayer = "PlanetOrbit";
+    public const string PlanetOrbitLayer = SolarSubOrbitMenu.viewLayer;
 
     private static readonly Color SpaceColor = new(0.015f, 0.02f, 0.05f, 1f);
     private static readonly Color SlotColor = new(1f, 1f, 1f, 0.1f);
@@ -40,6 +40,7 @@ public static class SolarEditorScene
         int gallery = Layers.Register(SelectPlanetMenu.GalleryLayer);
         int zooming = Layers.Register(SelectMarker.ZoomingLayer);
         int planetOrbit = Layers.Register(PlanetOrbitLayer);
+        int planetEdit = Layers.Register(SolarPlanetEditMenu.viewLayer);
 
         var content = SolarContent.Build(world);
         var cam = content.Cam;
@@ -49,7 +50,7 @@ public static class SolarEditorScene
         camera.Viewport = SolarViewport;
         world.CreateObject("Background").AddComponent(new Camera { Depth = -10f, BackgroundColor = SpaceColor, CullingMask = Layers.Nothing });
         // The layers the editing menus move things into are drawn only while those menus ask for them.
-        camera.CullingMask = Without(Layers.Everything, Layers.UI, gallery, zooming, planetOrbit);
+        camera.CullingMask = Without(Layers.Everything, Layers.UI, gallery, zooming, planetOrbit, planetEdit);
         cam.standLayer = camera.CullingMask;
         cam.camCenter!.LocalEuler = HomeDirection;
         cam.currentAngle = cam.initialCamDirection = HomeDirection;
@@ -71,11 +72,15 @@ public static class SolarEditorScene
         var top = TopMenu(ui, controllerObject, picker);
         var centre = CentreMenu(ui, controllerObject, picker);
         var belt = BeltMenu(ui, controllerObject);
+        var editing = PlanetEditorContent.Build(ui, controllerObject, nameof(SolarEditorMenuControl.BackFromSubOrbitMenu),
+            picker, marker.GetComponent<SelectMarker>());
+        centre.planetEditor = editing.PlanetEditor;
 
         controllerObject.AddComponent(new SolarEditorMenuControl
         {
             solarSystemMenu = top,
             mainOrbitMenu = centre,
+            subOrbitMenu = editing.OrbitMenu,
             solarAsteroidBeltEdit = belt,
             menus = ui.GetComponent<MenuStack>(),
         });
@@ -105,27 +110,6 @@ public static class SolarEditorScene
         var number = Text(o, "Number", 155f, 0f, 160f, 44f, 28f);
         number.alignment = HorizontalAlign.Left;
         return o.AddComponent(new ValueLabel { title = title, numberLabel = number });
-    }
-
-    private static T Bar<T>(SceneObject parent, string name, float y, SceneObject target, string handler, string? key, string symbol = "")
-        where T : ControlBar, new()
-    {
-        var row = Node(parent, name, 0f, y);
-        if (key is not null)
-        {
-            var caption = Text(row, "Caption", -270f, 0f, 150f, 50f, 26f, key: key, color: TitleColor);
-            caption.alignment = HorizontalAlign.Right;
-        }
-        var slider = Node(row, "Slider", key is null ? -40f : 40f, 0f).AddComponent<Slider>();
-        slider.size = new Vector2(key is null ? 480f : 400f, 34f);
-        slider.cornerRadius = 17f;
-        slider.fillColor = new Color(0.35f, 0.6f, 1f);
-        slider.backColor = new Color(0.2f, 0.22f, 0.28f, 0.9f);
-        slider.thumbSize = 40f;
-        var value = Text(row, "Value", 290f, 0f, 110f, 50f, 28f);
-        var bar = row.AddComponent(new T { target = target, function = handler, slider = slider, valueLabel = value, symbol = symbol });
-        slider.AddChange(bar!, nameof(ControlBar.OnControlBarValueChange));
-        return bar!;
     }
 
     private static SceneObject PanelGroup(SceneObject parent, string name, string key)
@@ -223,7 +207,7 @@ public static class SolarEditorScene
     /// <summary>A choosing panel's bar, its count, and its Enter and Cancel buttons.</summary>
     private static (ControlBar, ValueLabel) ChoicePanel(SceneObject p, Component panel, string onBar, string countKey, string onEnter, string onCancel)
     {
-        var bar = Bar<ControlBar>(p, "ChoiceBar", -362f, p, onBar, null);
+        var bar = SceneWidgets.Bar<ControlBar>(p, "ChoiceBar", -362f, p, onBar, null);
         var count = Count(p, "Count", new Vector2(-60f, -420f), countKey);
         CallButton(p, "EnterButton", -160f, -500f, 260f, 84f, panel, onEnter, key: "Enter", fontSize: ButtonFont);
         CallButton(p, "CancelButton", 160f, -500f, 260f, 84f, panel, onCancel, key: "Cancel", fontSize: ButtonFont);
@@ -244,8 +228,8 @@ public static class SolarEditorScene
         menu.message = Message(page, "Message", 0f, 190f, 660f, 56f);
         menu.planetTypeName = Text(page, "PlanetName", 0f, 130f, 640f, 50f, 32f);
         menu.revolutionLabel = Text(page, "Revolution", 0f, 80f, 640f, 50f, 30f, color: TitleColor);
-        menu.rotationBar = Bar<ControlDigitBar>(page, "RotationBar", 20f, o, nameof(SolarMainOrbitMenu.OnSpeedChange), "Speed");
-        menu.planetSelectBar = Bar<ControlBar>(page, "PlanetBar", -60f, o, nameof(SolarMainOrbitMenu.OnCurrentPlanetChange), "Planets");
+        menu.rotationBar = SceneWidgets.Bar<ControlDigitBar>(page, "RotationBar", 20f, o, nameof(SolarMainOrbitMenu.OnSpeedChange), "Speed");
+        menu.planetSelectBar = SceneWidgets.Bar<ControlBar>(page, "PlanetBar", -60f, o, nameof(SolarMainOrbitMenu.OnCurrentPlanetChange), "Planets");
 
         menu.addPlanetButton = SceneWidgets.TitledPrice(page, "AddPlanetButton", -235f, -160f, 220f, 104f, o,
             nameof(SolarMainOrbitMenu.OnClickAddPlanet), autoConsume: true, menu.message, "Add Planet");
@@ -284,10 +268,10 @@ public static class SolarEditorScene
 
         var sub = menu.subMenu = Node(o, "SubMenu", active: false);
         var rows = Layout.Column(4, 72f, y: -380f);
-        menu.speedBar = Bar<ControlDigitBar>(sub, "SpeedBar", rows[0].Y, o, nameof(SolarAsteroidBeltEdit.UpdateSpeedBar), "Speed");
-        menu.radiusBar = Bar<ControlDigitBar>(sub, "RadiusBar", rows[1].Y, o, nameof(SolarAsteroidBeltEdit.UpdateRadiusBar), "Radius");
-        menu.inclinationBar1 = Bar<ControlBar>(sub, "TiltXBar", rows[2].Y, o, nameof(SolarAsteroidBeltEdit.UpdateInclinationBar1), "Tilt X", "°");
-        menu.inclinationBar2 = Bar<ControlBar>(sub, "TiltZBar", rows[3].Y, o, nameof(SolarAsteroidBeltEdit.UpdateInclinationBar2), "Tilt Z", "°");
+        menu.speedBar = SceneWidgets.Bar<ControlDigitBar>(sub, "SpeedBar", rows[0].Y, o, nameof(SolarAsteroidBeltEdit.UpdateSpeedBar), "Speed");
+        menu.radiusBar = SceneWidgets.Bar<ControlDigitBar>(sub, "RadiusBar", rows[1].Y, o, nameof(SolarAsteroidBeltEdit.UpdateRadiusBar), "Radius");
+        menu.inclinationBar1 = SceneWidgets.Bar<ControlBar>(sub, "TiltXBar", rows[2].Y, o, nameof(SolarAsteroidBeltEdit.UpdateInclinationBar1), "Tilt X", "°");
+        menu.inclinationBar2 = SceneWidgets.Bar<ControlBar>(sub, "TiltZBar", rows[3].Y, o, nameof(SolarAsteroidBeltEdit.UpdateInclinationBar2), "Tilt Z", "°");
         CallButton(sub, "ReturnButton", 0f, ReturnY, 300f, 80f, menu, nameof(SolarAsteroidBeltEdit.ReturnFromSubMenu), key: "Return", fontSize: ButtonFont);
         return menu;
     }

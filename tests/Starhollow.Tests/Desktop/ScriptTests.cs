@@ -35,12 +35,14 @@ public class ScriptParseTests
             key f11
             shot out/a.png
             quit
+            type "  Vesper "
             """, "t.txt");
         Assert.Equal(new C[]
         {
             new C.Wait(3, 0.5f), new C.Click(4, "Start Game"), new C.Expect(5, "開始"), new C.Press(6, new Vector2(360, 640)),
             new C.Drag(7, new Vector2(10, 20), new Vector2(30, 40), 1.5f, false), new C.Drag(8, new Vector2(1, 2), new Vector2(3, 4), 0f, true),
             new C.Wheel(9, -2f), new C.KeyPress(10, Key.Escape), new C.KeyPress(11, Key.F11), new C.Shot(12, "out/a.png"), new C.Quit(13),
+            new C.Type(14, "  Vesper "),
         }, s.Commands);
     }
 
@@ -56,6 +58,7 @@ public class ScriptParseTests
     [InlineData("key 42", 1, "unknown key")]
     [InlineData("shot a.txt", 1, ".png")]
     [InlineData("quit now", 1, "quit takes nothing")]
+    [InlineData("type", 1, "type needs a text")]
     public void A_bad_line_is_named(string text, int line, string problem)
     {
         var e = Assert.Throws<ScriptException>(() => Script.Parse(text, "t.txt"));
@@ -158,6 +161,23 @@ public class ScriptRunnerTests
         (w, _, r) = Make("\nexpect Nobody");
         Run(w, r);
         Assert.Equal("s.txt:2: expect Nobody: no visible label reads that within 2 seconds", r.Failure);
+    }
+
+    [Fact]
+    public void Type_writes_into_the_focused_entry_and_fails_when_none_has_the_focus()
+    {
+        var (w, _, r) = Make("type Tarn Moor");
+        var root = w.CreateObject("UI");
+        root.AddComponent<UIRoot>();
+        var entry = w.CreateObject("Entry", root).AddComponent(new TextEntry { characterLimit = 6 });
+        entry.Focus();
+        Run(w, r);
+        Assert.Null(r.Failure);
+        Assert.Equal("Tarn M", entry.Text);
+
+        (w, _, r) = Make("\ntype Tarn");
+        Run(w, r);
+        Assert.Equal("s.txt:2: type Tarn: no text entry has the focus", r.Failure);
     }
 
     [Fact]

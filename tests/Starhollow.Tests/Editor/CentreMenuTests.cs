@@ -160,8 +160,12 @@ public class CentreMenuTests
         using var e = new EditorHost(solar);
         var h = e.Host;
         h.Click("Solar Center");
-        h.Click("Enter");                                          // no planet editor in this build yet
-        Assert.True(h.HasLabel("Not available yet"));
+        h.Click("Enter");                                          // the scene's planet editor, on the marked body
+        Assert.Same(e.Solar.mainOrbit!.planets[0], e.Current(() => SolarPlanetEditMenu.share!.planet));
+        Assert.True(h.HasLabel("Star"));
+        h.Click("Return");
+        Assert.True(e.Centre.Owner.ActiveSelf);
+        Assert.Equal(0, e.Centre.planetIndex);
 
         var editor = new StandInPlanetEditor();
         e.Centre.planetEditor = editor;

@@ -179,12 +179,15 @@ public class TopMenuTests
         Assert.Equal([false, false], Lines(e.Solar));
         Assert.All(e.Solar.orbits, o => Assert.Equal(rest, o.display!.StartColor));
 
-        // The choice is kept for the next opening; entering an orbit this build cannot edit says so.
+        // The choice is kept for the next opening; entering opens the orbit menu on it, and its way back
+        // leaves every line as stored.
         h.Click("Select Orbit");
         Assert.Equal(1, e.Top.selectOrbit.currentOrbit);
         h.Click("Enter");
-        Assert.True(h.HasLabel("Not available yet"));
+        Assert.Same(e.Solar.orbits[1], ((SolarSubOrbitMenu)e.Control.subOrbitMenu!).orbit);
+        h.ExpectLabel("Edit Orbit");
         Assert.All(e.Solar.orbits, o => Assert.Equal(rest, o.display!.StartColor));
+        h.Click("Return");
         Assert.Equal([false, false], Lines(e.Solar));
         Assert.NotNull(h.FindButton("Solar Center"));
     }
