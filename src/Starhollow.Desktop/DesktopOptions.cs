@@ -24,6 +24,8 @@ public sealed record DesktopOptions
     public string? Scene { get; init; }
     /// <summary>Print the frame statistics at exit.</summary>
     public bool Stats { get; init; }
+    /// <summary>Run frames as fast as they come, without the 60 a second cap (for measuring).</summary>
+    public bool Uncapped { get; init; }
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -59,6 +61,7 @@ public sealed record DesktopOptions
                     break;
                 case "--scene": o = o with { Scene = Value() }; break;
                 case "--stats": o = o with { Stats = true }; break;
+                case "--uncapped": o = o with { Uncapped = true }; break;
                 default: throw new UsageException($"unknown option '{a}'");
             }
         }

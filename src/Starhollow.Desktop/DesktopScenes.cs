@@ -1,14 +1,19 @@
 using System.Numerics;
 using Starhollow.Engine;
 using Starhollow.Engine.Raylib;
+using Starhollow.Scenes;
 using EColor = Starhollow.Engine.Color;
 
 namespace Starhollow.Desktop;
 
-/// <summary>The executable's own scene: a heavy one for measuring the window's frame rate (--scene DesktopStress).</summary>
+/// <summary>
+/// The executable's own scenes for measuring the window's frame rate: a heavy synthetic one
+/// (--scene DesktopStress) and the busy solar system (--scene DesktopBusySolar).
+/// </summary>
 public static class DesktopScenes
 {
     public const string Stress = "DesktopStress";
+    public const string BusySolar = "DesktopBusySolar";
 
     // Key, English, Traditional Chinese, Simplified Chinese.
     private static readonly string[][] Strings =
@@ -24,6 +29,7 @@ public static class DesktopScenes
     public static void Register(World world)
     {
         world.Scenes.Register(Stress, BuildStress);
+        world.Scenes.Register(BusySolar, static w => BusySolarSample.Build(w));
     }
 
     public static void Attach(RaylibHost host) { }

@@ -8,7 +8,8 @@ public static class Program
 {
     public const string Usage = """
         usage: starhollow [--data-dir DIR] [--lang en|zh-Hant|zh-Hans] [--size WxH] [--seed N]
-                          [--script FILE] [--frames N] [--screenshot FILE.png] [--scene NAME] [--stats]
+                          [--script FILE] [--frames N] [--screenshot FILE.png] [--scene NAME]
+                          [--stats] [--uncapped]
                starhollow save dump FILE.bytes
                starhollow save pack FILE.json OUT.bytes
         """;
@@ -73,6 +74,7 @@ public static class Program
                 FixedStep = repeatable ? 1f / 60f : null,
                 RestoreFullScreen = !repeatable && !opts.SizeGiven,
                 ExtraTexts = DesktopScenes.Texts,
+                Uncapped = opts.Uncapped,
             });
         }
         catch (AssetException e)

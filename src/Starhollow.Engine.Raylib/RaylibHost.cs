@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Starhollow.Engine.Imaging;
@@ -19,6 +20,8 @@ public sealed class HostOptions
     public bool RestoreFullScreen = true;
     /// <summary>Texts whose characters the font must hold besides those of the text files.</summary>
     public IEnumerable<string> ExtraTexts = Array.Empty<string>();
+    /// <summary>Run frames as fast as they come instead of 60 a second (for measuring headroom).</summary>
+    public bool Uncapped;
 }
 
 /// <summary>Something that steps with the window: a script, a frame counter.</summary>
@@ -36,7 +39,7 @@ public interface IFrameDriver
 
 /// <summary>
 /// The desktop window: opens it, loads shaders and fonts, and runs the world's frames at 60 per second
-/// without vertical sync. Closing the window is the application's quit.
+/// without vertical sync (or uncapped, for measuring). Closing the window is the application's quit.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -61,6 +64,7 @@ public sealed class RaylibHost : IDisposable
     private readonly HostOptions options;
     private readonly RaylibInput input = new();
     private bool open;
+    private long nextFrameTicks;
 
     public RaylibHost(World world, HostOptions? options = null)
     {
@@ -82,14 +86,15 @@ public sealed class RaylibHost : IDisposable
         try
         {
             RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-            RL.SetTargetFPS(60);
+            // The host paces the frames itself, so that drawing can be timed apart from the wait.
+            RL.SetTargetFPS(0);
             Shaders = new ShaderLibrary(Assets.Shaders);
             Shaders.LoadAll();
             Atlas = FontAtlas.Load(latin, cjk, GlyphSet.For(GlyphSet.TextFiles(Assets.Texts).Concat(options.ExtraTexts)));
             Text = new TextRenderer(Atlas);
             Capture = new ScreenCapture(this);
-            Scene = new SceneRenderer(Shaders, world.Log);
-            Ui = new UiRenderer(Text, Scene.Gpu);
+            Scene = new SceneRenderer(Shaders, world.Log, Stats.Counters);
+            Ui = new UiRenderer(Text, Scene.Gpu, Stats.Counters);
             UIKit.For(world).Measurer = Text;
             // The world's cameras first, the widgets last, over everything.
             Passes.Add(static h => h.Scene.Draw(h.World, RL.GetRenderWidth(), RL.GetRenderHeight()));
@@ -124,6 +129,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>One frame: input, the world's frame (which draws), captures, then the frame is shown.</summary>
     public void Frame(IFrameDriver? driver = null)
     {
+        Stats.BeginPart();
         float dt = options.FixedStep ?? (FrameCount == 0 ? 0f : RL.GetFrameTime());
         UpdateScreen();
         if (driver is { OwnsInput: true }) RaylibInput.Discard();
@@ -136,19 +142,42 @@ public sealed class RaylibHost : IDisposable
 
         driver?.AfterDraw(this);
         DesktopKeys();
-        Stats.Mark();
-        RL.EndDrawing();
+        Atlas.AddPending();
+        Stats.EndPart(drawing: false);
+
+        Stats.BeginPart();
+        RL.EndDrawing(); // the renderer finishes the picture and shows it here
+        Stats.EndPart(drawing: true);
         FrameDrawn = false;
         FrameCount++;
-        Atlas.AddPending();
+        WaitForNextFrame();
+        Stats.Mark();
     }
 
     private void DrawFrame(World w)
     {
+        Stats.EndPart(drawing: false);
+        Stats.BeginPart();
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.Black);
         for (int i = 0; i < Passes.Count; i++) Passes[i](this);
         FrameDrawn = true;
+        Stats.EndPart(drawing: true);
+        Stats.BeginPart();
+    }
+
+    // 60 frames a second: sleep most of the gap, then spin the last stretch (a sleep may overshoot by a
+    // millisecond or more). A late frame starts the count again instead of rushing the next ones.
+    private void WaitForNextFrame()
+    {
+        if (options.Uncapped) return;
+        long period = Stopwatch.Frequency / 60;
+        long now = Stopwatch.GetTimestamp();
+        nextFrameTicks = nextFrameTicks == 0 ? now + period : nextFrameTicks + period;
+        if (nextFrameTicks < now) nextFrameTicks = now;
+        long sleepMargin = Stopwatch.Frequency / 500; // 2 ms
+        while (nextFrameTicks - Stopwatch.GetTimestamp() > sleepMargin) Thread.Sleep(1);
+        while (Stopwatch.GetTimestamp() < nextFrameTicks) Thread.SpinWait(20);
     }
 
     private void UpdateScreen()

@@ -44,10 +44,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         public int Compare(Blended a, Blended b) => b.Distance.CompareTo(a.Distance); // far first
     }
 
-    public SceneRenderer(ShaderLibrary shaders, DevLog log)
+    /// <summary>What this renderer sent in the frame.</summary>
+    public DrawCounters Counters { get; }
+    private int blendState;
+
+    public SceneRenderer(ShaderLibrary shaders, DevLog log, DrawCounters? counters = null)
     {
         this.shaders = shaders;
         this.log = log;
+        Counters = counters ?? new DrawCounters();
     }
 
     /// <summary>
@@ -98,6 +103,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         int vw = Math.Max(1, (int)MathF.Round(px.Width * sx)), vh = Math.Max(1, (int)MathF.Round(px.Height * sy));
 
         Rlgl.DrawRenderBatchActive();
+        Counters.Flushed();
         Rlgl.Viewport(vx, vy, vw, vh);
         Clear(cam, vx, vy, vw, vh, fbW, fbH);
 
@@ -182,6 +188,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
         Rlgl.DrawRenderBatchActive();
+        Counters.Flushed();
         RL.EndBlendMode();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
@@ -295,6 +302,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var ps = prog.Params;
         for (int i = 0; i < ps.Length; i++) SetParam(ps[i], mat, ref unit);
 
+        Counters.Direct(mesh.TriangleCount);
         if (Rlgl.EnableVertexArray(mesh.VaoId))
         {
             if (indexed) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
@@ -390,11 +398,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private static void SetBlend(EBlend b)
+    private void SetBlend(EBlend b)
     {
         RL.EndBlendMode();
         if (b == EBlend.Additive) RL.BeginBlendMode(Raylib_cs.BlendMode.Additive);
         else RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+        blendState = (int)b;
     }
 
     // A strip facing the camera: each point is pushed sideways across the view by half its width.
@@ -426,6 +435,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var b = p + side;
             if (i > 0)
             {
+                Counters.Batched(Gpu.White.Id, 1, blendState, 2);
                 Rlgl.CheckRenderBatchLimit(6);
                 Rlgl.Begin(DrawMode.Triangles);
                 Vertex(prevA, prevC); Vertex(prevB, prevC); Vertex(b, col);
@@ -459,6 +469,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             ref readonly var p = ref parts[i];
             var c = GpuResources.ToRaylib(p.Color);
             if (c.A == 0) continue;
+            Counters.Batched(tex.Id, 2, blendState, 2);
             Quad(Vector3.Transform(p.Position, toWorld), cameraRight * (p.Size * 0.5f), cameraUp * (p.Size * 0.5f), c, TextureTransform.Identity);
         }
         Rlgl.SetTexture(0);
@@ -472,7 +483,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var o = s.Owner;
         var right = s.Billboard ? cameraRight : o.Right;
         var up = s.Billboard ? cameraUp : o.Up;
-        Rlgl.SetTexture(Gpu.Texture(s.Texture).Id);
+        var tex = Gpu.Texture(s.Texture);
+        Counters.Batched(tex.Id, 2, blendState, 2);
+        Rlgl.SetTexture(tex.Id);
         Quad(o.Position, right * size.X, up * size.Y, GpuResources.ToRaylib(s.Color), s.Uv);
         Rlgl.SetTexture(0);
     }

@@ -8,7 +8,7 @@ public class DesktopOptionsTests
     public void Every_option_is_read()
     {
         var o = DesktopOptions.Parse(["--data-dir", "/tmp/d", "--lang", "zh-Hant", "--size", "540x960", "--seed", "-7",
-            "--script", "s.txt", "--frames", "60", "--screenshot", "out/shot.png", "--scene", "X", "--stats"]);
+            "--script", "s.txt", "--frames", "60", "--screenshot", "out/shot.png", "--scene", "X", "--stats", "--uncapped"]);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal("zh-Hant", o.Lang);
         Assert.Equal((540, 960), (o.Width, o.Height));
@@ -19,6 +19,7 @@ public class DesktopOptionsTests
         Assert.Equal("out/shot.png", o.Screenshot);
         Assert.Equal("X", o.Scene);
         Assert.True(o.Stats);
+        Assert.True(o.Uncapped);
     }
 
     [Fact]
@@ -27,6 +28,7 @@ public class DesktopOptionsTests
         var o = DesktopOptions.Parse([]);
         Assert.Equal((495, 880), (o.Width, o.Height));
         Assert.False(o.SizeGiven);
+        Assert.False(o.Uncapped);
     }
 
     [Theory]

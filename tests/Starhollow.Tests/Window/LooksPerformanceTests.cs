@@ -1,7 +1,7 @@
 using System.Numerics;
 using GameDefine;
 using Starhollow.Engine;
-using Starhollow.Tests.Simulation;
+using Starhollow.Scenes;
 using Xunit.Abstractions;
 
 namespace Starhollow.Tests.Window;
