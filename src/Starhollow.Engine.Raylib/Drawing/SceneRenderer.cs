@@ -35,6 +35,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4 view, projection, viewProjection;
     private Vector3 cameraPos, cameraRight, cameraUp, cameraForward;
     private bool orthographic;
+    // Pixels one world unit covers at distance 1 (perspective) or anywhere (orthographic), for the level of detail.
+    private float pixelScale;
 
     private enum Kind : byte { Mesh, Line, Particles, Sprite }
     private readonly record struct Blended(float Distance, Kind Kind, int Index);
@@ -117,6 +119,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         cameraUp = camObj.Up;
         cameraForward = camObj.Forward;
         orthographic = cam.Orthographic;
+        pixelScale = orthographic
+            ? vh * 0.5f / MathF.Max(1e-6f, cam.OrthographicSize)
+            : vh * 0.5f / MathF.Tan(Math.Clamp(cam.FieldOfView, 0.01f, 179.9f) * 0.5f * MathF.PI / 180f);
 
         // The batch (lines, particles, sprites) is given in world space.
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -284,16 +289,19 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawMesh(MeshRenderer r, Material? mat)
     {
-        if (!Gpu.Mesh(r.Mesh!, out var mesh, out bool indexed)) return;
+        var model = r.Owner.LocalToWorld;
+        if (!Matrix4x4.Invert(model, out var inv)) inv = Matrix4x4.Identity;
+        var source = r.Mesh!;
+        if (source.Details.Length > 0) source = source.ForPixelsPerUnit(PixelsPerUnit(source, model, inv));
+        if (!Gpu.Mesh(source, out var mesh, out bool indexed)) return;
         var prog = Program(mat?.ShaderName ?? "lit");
         uint id = prog.Shader.Id;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(id);
 
-        var model = r.Owner.LocalToWorld;
         if (prog.Mvp >= 0) Rlgl.SetUniformMatrix(prog.Mvp, Matrix4x4.Transpose(model * viewProjection));
         if (prog.MatModel >= 0) Rlgl.SetUniformMatrix(prog.MatModel, Matrix4x4.Transpose(model));
-        if (prog.MatNormal >= 0) Rlgl.SetUniformMatrix(prog.MatNormal, Matrix4x4.Invert(model, out var inv) ? inv : Matrix4x4.Identity);
+        if (prog.MatNormal >= 0) Rlgl.SetUniformMatrix(prog.MatNormal, inv);
         if (prog.MatView >= 0) Rlgl.SetUniformMatrix(prog.MatView, Matrix4x4.Transpose(view));
         if (prog.CameraPos >= 0) { var cp = cameraPos; Rlgl.SetUniform(prog.CameraPos, &cp, (int)ShaderUniformDataType.Vec3, 1); }
         SetLights(prog, r.ReceiveLight ? r.Owner.Layer : -1);
@@ -316,6 +324,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableShader();
+    }
+
+    /// <summary>
+    /// Pixels that one local unit of the mesh covers on screen where its box comes nearest the camera
+    /// (everything if the camera is inside the box).
+    /// </summary>
+    private float PixelsPerUnit(Mesh mesh, in Matrix4x4 model, in Matrix4x4 inverse)
+    {
+        if (orthographic) return pixelScale * Mesh.MaxScale(model);
+        var eye = Vector3.Transform(cameraPos, inverse);
+        var b = mesh.Bounds;
+        float d = Vector3.Distance(eye, Vector3.Clamp(eye, b.Min, b.Max));
+        return d > 1e-6f ? pixelScale / d : float.PositiveInfinity;
     }
 
     private void SetLights(ShaderProgram prog, int layer)

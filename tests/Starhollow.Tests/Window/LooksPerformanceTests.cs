@@ -9,8 +9,8 @@ namespace Starhollow.Tests.Window;
 /// <summary>
 /// The busy solar system in a 495 × 880 window: 30 bodies (2 stars at the centre, 28 on 10 elliptical
 /// orbits), 20 satellites, 10 rings and 8 belts of 400 rocks, all with their looks and orbit lines. The
-/// frame rate is the window's own measure and is printed; what is checked is the scene and that a
-/// steady frame allocates next to nothing.
+/// frame rate is the window's own measure and is printed; what is checked is the scene, that a steady
+/// frame allocates next to nothing and that small things are drawn with few triangles.
 /// </summary>
 [Collection("Window")]
 [Trait("Category", "Window")]
@@ -39,5 +39,7 @@ public sealed class LooksPerformanceTests(ITestOutputHelper output)
         output.WriteLine(stats.Summary(stage.World.Screen.Width, stage.World.Screen.Height));
         Assert.Equal(600, stats.Frames);
         Assert.True(stats.BytesPerFrame < 1024, $"{stats.BytesPerFrame:0} bytes allocated per frame");
+        // Bodies and rocks of a few pixels are drawn with few faces: the full meshes would be over 400,000 triangles.
+        Assert.True(stats.TrianglesPerFrame < 100_000, $"{stats.TrianglesPerFrame:0} triangles a frame");
     }
 }

@@ -94,9 +94,10 @@ public sealed class BodyAssets
         ParticleSprite = SurfaceArt.Dot();
         NebulaTextures = Enumerable.Range(0, 2).Select(SurfaceArt.Nebula).ToArray();
 
-        SunSphere = Named(Mesh.CreateSphere(0.5f, 48, 32), "SunSphere");
-        PlanetSphere = Named(Mesh.CreateSphere(1f, 64, 40), "PlanetSphere");
-        SubPlanetSphere = Named(Mesh.CreateSphere(0.3f, 32, 20), "SubPlanetSphere");
+        // Spheres with coarser stand-ins for when they are small on screen.
+        SunSphere = Named(Mesh.CreateDetailedSphere(0.5f, 48, 32), "SunSphere");
+        PlanetSphere = Named(Mesh.CreateDetailedSphere(1f, 64, 40), "PlanetSphere");
+        SubPlanetSphere = Named(Mesh.CreateDetailedSphere(0.3f, 32, 20), "SubPlanetSphere");
         RingMesh = Named(Mesh.CreateRing(1.2f, 2f, 96), "RingMesh");
         RockMeshes = Enumerable.Range(0, RockMeshCount).Select(BodyMeshes.Rock).ToArray();
         BeamMesh = BodyMeshes.Beam(10f, 0.45f, 1.6f);
