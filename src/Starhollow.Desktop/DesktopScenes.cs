@@ -161,7 +161,7 @@ public static class DesktopScenes
     {
         MainCamera(world, new Vector3(0f, 9f, -22f), Vector3.Zero);
         Sun(world, new Vector3(0f, 12f, -10f), 80f);
-        var sphere = Mesh.CreateSphere(0.5f, 32, 24);
+        var sphere = Mesh.CreateDetailedSphere(0.5f, 32, 24);
         var rnd = new Random(7);
         for (int i = 0; i < 200; i++)
         {

@@ -9,7 +9,7 @@ public static class Program
     public const string Usage = """
         usage: starhollow [--data-dir DIR] [--lang en|zh-Hant|zh-Hans] [--size WxH] [--seed N]
                           [--script FILE] [--frames N] [--screenshot FILE.png] [--scene NAME]
-                          [--stats] [--uncapped]
+                          [--stats] [--uncapped] [--aa auto|msaa|edge|off]
                starhollow save dump FILE.bytes
                starhollow save pack FILE.json OUT.bytes
         """;
@@ -75,6 +75,7 @@ public static class Program
                 RestoreFullScreen = !repeatable && !opts.SizeGiven,
                 ExtraTexts = DesktopScenes.Texts,
                 Uncapped = opts.Uncapped,
+                AntiAliasing = opts.AntiAliasing,
             });
         }
         catch (AssetException e)

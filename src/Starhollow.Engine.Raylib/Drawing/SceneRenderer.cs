@@ -68,17 +68,61 @@ public sealed unsafe class SceneRenderer : IDisposable
         return (engineView * mirror, mirror * engineProjection);
     }
 
+    /// <summary>
+    /// Draw the cameras into a picture of the screen's size and soften its edges on the way to the screen:
+    /// the anti-aliasing for renderers that multisampling would slow down.
+    /// </summary>
+    public bool EdgeSmoothing;
+    public const string EdgeShader = "edge_smooth";
+    private RenderTexture2D edgeTarget;
+    private bool edgeActive;
+
     public void Draw(World world, int renderWidth, int renderHeight)
     {
         Gpu.BeginFrame();
         var reg = RenderRegistry.Of(world);
         var cams = reg.CamerasByDepth();
+        bool anyCamera = false;
+        for (int i = 0; i < cams.Count && !anyCamera; i++) anyCamera = cams[i].IsActiveAndEnabled && cams[i].TargetImage is null && cams[i].CullingMask != Layers.Nothing;
+        bool smooth = EdgeSmoothing && anyCamera;
+        if (smooth) BeginEdgeTarget(renderWidth, renderHeight);
         for (int i = 0; i < cams.Count; i++)
         {
             var cam = cams[i];
             if (!cam.IsActiveAndEnabled) continue;
             DrawCamera(world, reg, cam, renderWidth, renderHeight);
         }
+        if (smooth) EndEdgeTarget(world);
+    }
+
+    private void BeginEdgeTarget(int w, int h)
+    {
+        if (edgeTarget.Id == 0 || edgeTarget.Texture.Width != w || edgeTarget.Texture.Height != h)
+        {
+            if (edgeTarget.Id != 0) RL.UnloadRenderTexture(edgeTarget);
+            edgeTarget = RL.LoadRenderTexture(w, h);
+            RL.SetTextureFilter(edgeTarget.Texture, Raylib_cs.TextureFilter.Bilinear);
+            RL.SetTextureWrap(edgeTarget.Texture, Raylib_cs.TextureWrap.Clamp);
+        }
+        RL.BeginTextureMode(edgeTarget);
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        edgeActive = true;
+    }
+
+    private void EndEdgeTarget(World world)
+    {
+        RL.EndTextureMode();
+        edgeActive = false;
+        var prog = shaders.Get(EdgeShader);
+        int loc = prog.IndexOf("_TexelSize") is int k and >= 0 ? prog.Params[k].Location : -1;
+        RL.BeginShaderMode(prog.Shader);
+        if (loc >= 0) RL.SetShaderValue(prog.Shader, loc, new Vector2(1f / edgeTarget.Texture.Width, 1f / edgeTarget.Texture.Height), ShaderUniformDataType.Vec2);
+        // Render textures are stored bottom row first: a negative source height turns the picture upright.
+        var src = new Rectangle(0, 0, edgeTarget.Texture.Width, -edgeTarget.Texture.Height);
+        var dst = new Rectangle(0, 0, world.Screen.Width, world.Screen.Height);
+        RL.DrawTexturePro(edgeTarget.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Counters.Batched(edgeTarget.Texture.Id, 2, 0, 2);
+        RL.EndShaderMode();
     }
 
     private void DrawCamera(World world, RenderRegistry reg, Camera cam, int renderWidth, int renderHeight)
@@ -204,6 +248,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (image is not null)
         {
             RL.EndTextureMode();
+            if (edgeActive) RL.BeginTextureMode(edgeTarget); // back to the screen's picture
             if (image.Readable)
             {
                 var img = RL.LoadImageFromTexture(rt.Texture);
@@ -529,6 +574,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (edgeTarget.Id != 0) RL.UnloadRenderTexture(edgeTarget);
+        edgeTarget = default;
         foreach (var rt in targets.Values) RL.UnloadRenderTexture(rt);
         targets.Clear();
         Gpu.Dispose();
