@@ -93,6 +93,9 @@ public sealed class BodyAssets
         FlareSprite = SurfaceArt.Flare();
         ParticleSprite = SurfaceArt.Dot();
         NebulaTextures = Enumerable.Range(0, 2).Select(SurfaceArt.Nebula).ToArray();
+        // Surfaces are wrapped on bodies that may be a few pixels across: smaller copies keep them from shimmering.
+        SunSheet.Mipmaps = true;
+        foreach (var t in GasTextures.Concat(RockTextures).Concat(RockMasks)) t.Mipmaps = true;
 
         // Spheres with coarser stand-ins for when they are small on screen.
         SunSphere = Named(Mesh.CreateDetailedSphere(0.5f, 48, 32), "SunSphere");
@@ -181,6 +184,14 @@ public sealed class BodyAssets
         SunMaterial, GasMaterial, RockMaterial, SubPlanetMaterial, RingMaterial, NeutronMaterial, NeutronBeamMaterial,
         BlackHoleDiscMaterial, BlackHoleSwirlMaterial, BeltRockMaterial, OrbitLineMaterial, AxisMaterial, NebulaMaterial,
     ];
+
+    /// <summary>Every generated texture.</summary>
+    public IEnumerable<Texture> Textures =>
+        [SunSheet, .. GasTextures, .. RockTextures, .. RockMasks, GlowSprite, FlareSprite, ParticleSprite, .. NebulaTextures];
+
+    /// <summary>Every generated mesh (their stand-ins hang on them).</summary>
+    public IEnumerable<Mesh> Meshes =>
+        [SunSphere, PlanetSphere, SubPlanetSphere, RingMesh, .. RockMeshes, BeamMesh, DiscQuad, AxisShaft, AxisCap, NebulaQuad];
 
     private static Mesh Named(Mesh m, string name)
     {
