@@ -41,6 +41,28 @@ public sealed unsafe class SceneRenderer : IDisposable
     private enum Kind : byte { Mesh, Line, Particles, Sprite }
     private readonly record struct Blended(float Distance, Kind Kind, int Index);
 
+    // Opaque meshes are drawn grouped by queue, shader and material, so that a shader is switched to and a
+    // material's parameters are sent once per group rather than once per mesh.
+    private readonly record struct Opaque(int Queue, uint Shader, int Material, int Index);
+    private readonly List<Opaque> opaque = new();
+    private readonly OpaqueOrder opaqueOrder = new();
+
+    private sealed class OpaqueOrder : IComparer<Opaque>
+    {
+        public int Compare(Opaque a, Opaque b)
+        {
+            int c = a.Queue.CompareTo(b.Queue);
+            if (c == 0) c = a.Shader.CompareTo(b.Shader);
+            if (c == 0) c = a.Material.CompareTo(b.Material);
+            return c != 0 ? c : a.Index.CompareTo(b.Index);
+        }
+    }
+
+    // What the GL state holds now, so that unchanged state is not sent again.
+    private ShaderProgram? boundProgram;
+    private readonly uint[] boundTextures = new uint[16];
+    private int cameraSerial;
+
     private sealed class BlendedOrder : IComparer<Blended>
     {
         public int Compare(Blended a, Blended b) => b.Distance.CompareTo(a.Distance); // far first
@@ -178,18 +200,30 @@ public sealed unsafe class SceneRenderer : IDisposable
         int mask = cam.CullingMask;
         blended.Clear();
 
-        // Opaque meshes as they come; blended things wait for the sort.
+        // Opaque meshes grouped by shader and material; blended things wait for the sort by distance.
+        cameraSerial++;
+        ForgetState();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0); // fronts wind clockwise on screen in the engine's frame
         var mrs = reg.MeshRenderers.AsSpan();
+        opaque.Clear();
         for (int i = 0; i < mrs.Length; i++)
         {
             var r = mrs[i];
             var mat = r.DrawMaterial;
             if (!r.Visible || r.Mesh is null || !Layers.Contains(mask, r.Owner.Layer)) continue;
             if (mat is not null && mat.Transparent) { blended.Add(new Blended(Distance(r.Owner.Position), Kind.Mesh, i)); continue; }
-            DrawMesh(r, mat);
+            opaque.Add(new Opaque(mat?.RenderQueue ?? Material.OpaqueQueue, Program(mat?.ShaderName ?? "lit").Shader.Id,
+                mat is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mat), i));
         }
+        opaque.Sort(opaqueOrder);
+        Rlgl.DrawRenderBatchActive();
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            var r = mrs[opaque[i].Index];
+            DrawMesh(r, r.DrawMaterial);
+        }
+        EndMeshes();
         var lines = reg.LineRenderers.AsSpan();
         for (int i = 0; i < lines.Length; i++)
         {
@@ -226,16 +260,20 @@ public sealed unsafe class SceneRenderer : IDisposable
                     DrawMesh(r, r.DrawMaterial);
                     break;
                 case Kind.Line:
+                    EndMeshes();
                     DrawLine(lines[b.Index]);
                     break;
                 case Kind.Particles:
+                    EndMeshes();
                     DrawParticles(systems[b.Index]);
                     break;
                 case Kind.Sprite:
+                    EndMeshes();
                     DrawSprite(sprites[b.Index]);
                     break;
             }
         }
+        EndMeshes();
         Rlgl.DrawRenderBatchActive();
         Counters.Flushed();
         RL.EndBlendMode();
@@ -340,20 +378,49 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (source.Details.Length > 0) source = source.ForPixelsPerUnit(PixelsPerUnit(source, model, inv));
         if (!Gpu.Mesh(source, out var mesh, out bool indexed)) return;
         var prog = Program(mat?.ShaderName ?? "lit");
-        uint id = prog.Shader.Id;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableShader(id);
+        if (!ReferenceEquals(prog, boundProgram))
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableShader(prog.Shader.Id);
+            boundProgram = prog;
+        }
 
+        // A program keeps its uniforms: the camera's are sent once per camera, the lights when the
+        // receiver's layer changes, the material's when another material (or a changed one) comes.
+        var state = prog.State;
+        if (state.CameraSerial != cameraSerial)
+        {
+            state.CameraSerial = cameraSerial;
+            state.LightLayer = int.MinValue;
+            state.Material = null;
+            if (prog.MatView >= 0) Rlgl.SetUniformMatrix(prog.MatView, Matrix4x4.Transpose(view));
+            if (prog.CameraPos >= 0) { var cp = cameraPos; Rlgl.SetUniform(prog.CameraPos, &cp, (int)ShaderUniformDataType.Vec3, 1); }
+        }
         if (prog.Mvp >= 0) Rlgl.SetUniformMatrix(prog.Mvp, Matrix4x4.Transpose(model * viewProjection));
         if (prog.MatModel >= 0) Rlgl.SetUniformMatrix(prog.MatModel, Matrix4x4.Transpose(model));
         if (prog.MatNormal >= 0) Rlgl.SetUniformMatrix(prog.MatNormal, inv);
-        if (prog.MatView >= 0) Rlgl.SetUniformMatrix(prog.MatView, Matrix4x4.Transpose(view));
-        if (prog.CameraPos >= 0) { var cp = cameraPos; Rlgl.SetUniform(prog.CameraPos, &cp, (int)ShaderUniformDataType.Vec3, 1); }
-        SetLights(prog, r.ReceiveLight ? r.Owner.Layer : -1);
+        int layer = r.ReceiveLight ? r.Owner.Layer : -1;
+        if (state.LightLayer != layer)
+        {
+            state.LightLayer = layer;
+            SetLights(prog, layer);
+        }
 
-        int unit = 0;
         var ps = prog.Params;
-        for (int i = 0; i < ps.Length; i++) SetParam(ps[i], mat, ref unit);
+        if (!ReferenceEquals(state.Material, mat) || state.MaterialVersion != (mat?.Version ?? 0) || mat is null)
+        {
+            state.Material = mat;
+            state.MaterialVersion = mat?.Version ?? 0;
+            int unit = 0;
+            for (int i = 0; i < ps.Length; i++) SetParam(ps[i], mat, ref unit);
+        }
+        else
+        {
+            // The same material: only the textures may have been unbound by another program.
+            int unit = 0;
+            for (int i = 0; i < ps.Length; i++)
+                if (ps[i].Kind == UniformKind.Sampler2D) BindTexture(unit++, Gpu.Texture(mat?.GetTexture(ps[i].Name)).Id);
+        }
 
         Counters.Direct(mesh.TriangleCount);
         if (Rlgl.EnableVertexArray(mesh.VaoId))
@@ -362,13 +429,35 @@ public sealed unsafe class SceneRenderer : IDisposable
             else Rlgl.DrawVertexArray(0, mesh.VertexCount);
             Rlgl.DisableVertexArray();
         }
-        for (int u = unit - 1; u >= 0; u--)
+    }
+
+    private void BindTexture(int unit, uint id)
+    {
+        if (boundTextures[unit] == id) return;
+        Rlgl.ActiveTextureSlot(unit);
+        Rlgl.EnableTexture(id);
+        boundTextures[unit] = id;
+    }
+
+    /// <summary>After a run of meshes: textures unbound and the shader put back, as raylib's batch expects.</summary>
+    private void EndMeshes()
+    {
+        if (boundProgram is null) return;
+        for (int u = boundTextures.Length - 1; u >= 0; u--)
         {
+            if (boundTextures[u] == 0) continue;
             Rlgl.ActiveTextureSlot(u);
             Rlgl.DisableTexture();
         }
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableShader();
+        ForgetState();
+    }
+
+    private void ForgetState()
+    {
+        boundProgram = null;
+        Array.Clear(boundTextures);
     }
 
     /// <summary>
@@ -406,8 +495,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         fixed (float* lr = objLightRange) if (prog.LightRange >= 0) Rlgl.SetUniform(prog.LightRange, lr, (int)ShaderUniformDataType.Float, n);
     }
 
-    // Every declared parameter is set on every draw: the material's value, else a default, so that one
-    // object's values never carry over to the next object drawn with the same shader.
+    // Every declared parameter is set whenever a program takes another material: the material's value,
+    // else a default, so that one object's values never carry over to the next object drawn with it.
     private void SetParam(ShaderParam p, Material? mat, ref int unit)
     {
         int loc = p.Location;
@@ -456,8 +545,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 var tex = Gpu.Texture(mat?.GetTexture(p.Name));
                 int u = unit++;
-                Rlgl.ActiveTextureSlot(u);
-                Rlgl.EnableTexture(tex.Id);
+                BindTexture(u, tex.Id);
                 Rlgl.SetUniform(loc, &u, (int)ShaderUniformDataType.Sampler2D, 1);
                 break;
             }

@@ -47,7 +47,8 @@ public sealed partial class Mesh
     /// <summary>
     /// A sphere like <see cref="CreateSphere"/> with coarser spheres standing in as it gets smaller on screen.
     /// A polygon of n sides strays from its circle of R pixels by R(1 − cos(π/n)) ≈ R·π²/(2n²); each level is
-    /// kept while that stays within a third of a pixel, down to eight sides for a body of a few pixels.
+    /// kept while that stays within half a pixel (the edge smoothing spans more), down to eight sides for a
+    /// body of a few pixels.
     /// </summary>
     public static Mesh CreateDetailedSphere(float radius, int segments, int rings)
     {
@@ -62,8 +63,8 @@ public sealed partial class Mesh
         return sphere;
     }
 
-    /// <summary>The largest on-screen radius in pixels that a sphere of <paramref name="segments"/> sides draws within a third of a pixel.</summary>
-    public static float SphereLevelPixels(int segments) => (1f / 3f) * 2f * segments * segments / (MathF.PI * MathF.PI);
+    /// <summary>The largest on-screen radius in pixels that a sphere of <paramref name="segments"/> sides draws within half a pixel.</summary>
+    public static float SphereLevelPixels(int segments) => 0.5f * 2f * segments * segments / (MathF.PI * MathF.PI);
 
     /// <summary>
     /// Stand-ins of a combined mesh: level i combines level i of every part (a part without stand-ins

@@ -61,8 +61,8 @@ public class MeshDetailTests
                 Assert.True(Vector3.Distance(dir * 1.5f, m.Positions[i]) < 1e-3f, $"vertex {i} of {m.Name}");
             }
         }
-        // Eight sides stay within a third of a pixel up to a radius of about four pixels.
-        Assert.InRange(sphere.Details[^1].MaxPixelsPerUnit * 1.5f, 4f, 4.5f);
+        // Eight sides stay within half a pixel of the circle up to a radius of about six and a half pixels.
+        Assert.InRange(sphere.Details[^1].MaxPixelsPerUnit * 1.5f, 6f, 7f);
     }
 
     [Fact]
