@@ -460,16 +460,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         Array.Clear(boundTextures);
     }
 
+    private float PixelsPerUnit(Mesh mesh, in Matrix4x4 model, in Matrix4x4 inverse) =>
+        orthographic ? pixelScale * Mesh.MaxScale(model) : PerspectivePixelsPerUnit(mesh, inverse, cameraPos, pixelScale);
+
     /// <summary>
-    /// Pixels that one local unit of the mesh covers on screen where its box comes nearest the camera
-    /// (everything if the camera is inside the box).
+    /// Pixels that one local unit of the mesh covers on screen where its box comes nearest the eye
+    /// (everything if the eye is inside the box); <paramref name="pixelScale"/> is what one unit covers at distance 1.
     /// </summary>
-    private float PixelsPerUnit(Mesh mesh, in Matrix4x4 model, in Matrix4x4 inverse)
+    public static float PerspectivePixelsPerUnit(Mesh mesh, in Matrix4x4 inverseModel, Vector3 eye, float pixelScale)
     {
-        if (orthographic) return pixelScale * Mesh.MaxScale(model);
-        var eye = Vector3.Transform(cameraPos, inverse);
+        var local = Vector3.Transform(eye, inverseModel);
         var b = mesh.Bounds;
-        float d = Vector3.Distance(eye, Vector3.Clamp(eye, b.Min, b.Max));
+        float d = Vector3.Distance(local, Vector3.Clamp(local, b.Min, b.Max));
         return d > 1e-6f ? pixelScale / d : float.PositiveInfinity;
     }
 
