@@ -20,7 +20,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<RenderImage, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> reportedShaders = new(StringComparer.Ordinal);
     private readonly List<Blended> blended = new();
-    private readonly BlendedOrder order = new();
+    // Sorting with an IComparer makes a delegate on every call; a cached Comparison does not.
+    private static readonly Comparison<Blended> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     // This camera's lights, in world space.
     private readonly Vector3[] lightPos = new Vector3[MaxLights];
@@ -45,28 +46,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     // material's parameters are sent once per group rather than once per mesh.
     private readonly record struct Opaque(int Queue, uint Shader, int Material, int Index);
     private readonly List<Opaque> opaque = new();
-    private readonly OpaqueOrder opaqueOrder = new();
-
-    private sealed class OpaqueOrder : IComparer<Opaque>
+    private static readonly Comparison<Opaque> ByMaterial = static (a, b) =>
     {
-        public int Compare(Opaque a, Opaque b)
-        {
-            int c = a.Queue.CompareTo(b.Queue);
-            if (c == 0) c = a.Shader.CompareTo(b.Shader);
-            if (c == 0) c = a.Material.CompareTo(b.Material);
-            return c != 0 ? c : a.Index.CompareTo(b.Index);
-        }
-    }
+        int c = a.Queue.CompareTo(b.Queue);
+        if (c == 0) c = a.Shader.CompareTo(b.Shader);
+        if (c == 0) c = a.Material.CompareTo(b.Material);
+        return c != 0 ? c : a.Index.CompareTo(b.Index);
+    };
 
     // What the GL state holds now, so that unchanged state is not sent again.
     private ShaderProgram? boundProgram;
     private readonly uint[] boundTextures = new uint[16];
     private int cameraSerial;
-
-    private sealed class BlendedOrder : IComparer<Blended>
-    {
-        public int Compare(Blended a, Blended b) => b.Distance.CompareTo(a.Distance); // far first
-    }
 
     /// <summary>What this renderer sent in the frame.</summary>
     public DrawCounters Counters { get; }
@@ -216,7 +207,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             opaque.Add(new Opaque(mat?.RenderQueue ?? Material.OpaqueQueue, Program(mat?.ShaderName ?? "lit").Shader.Id,
                 mat is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mat), i));
         }
-        opaque.Sort(opaqueOrder);
+        opaque.Sort(ByMaterial);
         Rlgl.DrawRenderBatchActive();
         for (int i = 0; i < opaque.Count; i++)
         {
@@ -245,7 +236,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (Layers.Contains(mask, s.Owner.Layer)) blended.Add(new Blended(Distance(s.Owner.Position), Kind.Sprite, i));
         }
 
-        blended.Sort(order);
+        blended.Sort(FarFirst);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < blended.Count; i++)
         {

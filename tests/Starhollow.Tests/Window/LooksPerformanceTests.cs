@@ -38,7 +38,8 @@ public sealed class LooksPerformanceTests(ITestOutputHelper output)
         stage.Run(stats.WarmUp + 601); // a frame time needs the frame before it
         output.WriteLine(stats.Summary(stage.World.Screen.Width, stage.World.Screen.Height));
         Assert.Equal(600, stats.Frames);
-        Assert.True(stats.BytesPerFrame < 1024, $"{stats.BytesPerFrame:0} bytes allocated per frame");
+        // Any allocation made every frame is at least 24 bytes; a one-off of the runtime spread over 600 frames is far less.
+        Assert.True(stats.BytesPerFrame < 16, $"{stats.BytesPerFrame:0.0} bytes allocated per frame");
         // Bodies and rocks of a few pixels are drawn with few faces: the full meshes would be over 400,000 triangles.
         Assert.True(stats.TrianglesPerFrame < 100_000, $"{stats.TrianglesPerFrame:0} triangles a frame");
     }
