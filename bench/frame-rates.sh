@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Frame rates of the measured scenes in a 495 x 880 window, as printed by --stats: the median of RUNS runs
-# of each scene, uncapped and capped at 60, with the frame time as a multiple of the reference program's.
+# of each scene, uncapped and capped at 60, with the uncapped frame time as a multiple of the reference
+# program's (which runs uncapped).
 #   bench/frame-rates.sh [STARHOLLOW ...]
 # Without arguments the game is built from this checkout (Release). Given several builds (say, before and
 # after a change) their runs take turns, so that all of them meet the same load on the machine; each gets
@@ -74,7 +75,7 @@ for g in "${!games[@]}"; do
             printf '| %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s |\n' "$name" "$mode" "$(m 'mean ([0-9.]+) fps')" \
                 "$(m '1% low ([0-9.]+) fps')" "$(m 'worst ([0-9.]+) ms')" "$(m 'update ([0-9.]+) ms')" "$(m 'draw ([0-9.]+) ms')" \
                 "$(m ' ([0-9]+) draw calls')" "$(m ' ([0-9]+) triangles')" "$(m ' ([0-9.]+) bytes allocated')" \
-                "$(awk -v a="$ms" -v b="$reference_ms" 'BEGIN {printf "%.2f", a / b}')"
+                "$([[ "$mode" == uncapped ]] && awk -v a="$ms" -v b="$reference_ms" 'BEGIN {printf "%.2f", a / b}' || echo -)"
         done
     done
 done
