@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using GameDefine;
 using Starhollow.Engine;
 using Starhollow.Scenes;
-using Starhollow.Tests.Simulation;
 
 namespace Starhollow.Bench;
 

@@ -1,4 +1,3 @@
-using Starhollow.Tests.Simulation;
 using BenchmarkDotNet.Attributes;
 using GameDefine;
 using Starhollow.Engine;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Starhollow.Engine.Raylib;
 
 namespace Starhollow.Desktop;
 
@@ -40,6 +41,11 @@ public sealed record DesktopOptions
         return string.IsNullOrEmpty(dir) ? Path.Combine(dataDir, "Screenshots") : dir;
     }
 
+    /// <summary>Run frames as fast as they come, without the 60 a second cap (for measuring).</summary>
+    public bool Uncapped { get; init; }
+    /// <summary>The edge smoothing; null keeps the choice measured at an earlier start.</summary>
+    public AntiAliasing? AntiAliasing { get; init; }
+
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var o = new DesktopOptions();
@@ -80,6 +86,21 @@ public sealed record DesktopOptions
                 case "--scene": o = o with { Scene = Value() }; break;
                 case "--stats": o = o with { Stats = true }; break;
                 case "--shot-dir": o = o with { ShotDir = Value() }; break;
+                case "--uncapped": o = o with { Uncapped = true }; break;
+                case "--aa":
+                    var aa = Value();
+                    o = o with
+                    {
+                        AntiAliasing = aa switch
+                        {
+                            "auto" => Engine.Raylib.AntiAliasing.Auto,
+                            "msaa" => Engine.Raylib.AntiAliasing.Multisample,
+                            "edge" => Engine.Raylib.AntiAliasing.Edge,
+                            "off" => Engine.Raylib.AntiAliasing.Off,
+                            _ => throw new UsageException($"--aa takes auto, msaa, edge or off, not '{aa}'"),
+                        },
+                    };
+                    break;
                 default: throw new UsageException($"unknown option '{a}'");
             }
         }

@@ -1,11 +1,15 @@
 using System.Numerics;
 using Starhollow.Engine;
 using Starhollow.Engine.Raylib;
+using Starhollow.Scenes;
 using EColor = Starhollow.Engine.Color;
 
 namespace Starhollow.Desktop;
 
-/// <summary>The executable's own scene: a heavy one for measuring the window's frame rate (--scene DesktopStress).</summary>
+/// <summary>
+/// The executable's own scenes for measuring the window's frame rate: a heavy synthetic one
+/// (--scene DesktopStress) and the busy solar system (--scene DesktopBusySolar).
+/// </summary>
 public static class DesktopScenes
 {
     // Key, English, Traditional Chinese, Simplified Chinese.
@@ -23,6 +27,7 @@ public static class DesktopScenes
     {
         world.Scenes.Register(SceneNames.DesktopStress, BuildStress);
         world.Scenes.Register(SceneNames.Arena, Scenes.ArenaScene.Build);
+        world.Scenes.Register(SceneNames.DesktopBusySolar, static w => BusySolarSample.Build(w));
     }
 
     public static void Attach(RaylibHost host) { }
@@ -154,7 +159,7 @@ public static class DesktopScenes
     {
         MainCamera(world, new Vector3(0f, 9f, -22f), Vector3.Zero);
         Sun(world, new Vector3(0f, 12f, -10f), 80f);
-        var sphere = Mesh.CreateSphere(0.5f, 32, 24);
+        var sphere = Mesh.CreateDetailedSphere(0.5f, 32, 24);
         var rnd = new Random(7);
         for (int i = 0; i < 200; i++)
         {

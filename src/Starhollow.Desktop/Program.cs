@@ -1,5 +1,6 @@
 using Starhollow.Engine;
 using Starhollow.Engine.Raylib;
+using Starhollow;
 using Starhollow.Scenes;
 
 namespace Starhollow.Desktop;
@@ -9,7 +10,7 @@ public static class Program
     public const string Usage = """
         usage: starhollow [--data-dir DIR] [--lang en|zh-Hant|zh-Hans] [--size WxH] [--seed N]
                           [--script FILE] [--shot-dir DIR] [--frames N] [--screenshot FILE.png]
-                          [--scene NAME] [--stats] [--help]
+                          [--scene NAME] [--stats] [--uncapped] [--aa auto|msaa|edge|off] [--help]
                starhollow save dump FILE.bytes
                starhollow save pack FILE.json OUT.bytes
                starhollow art icon DIR
@@ -74,6 +75,36 @@ public static class Program
         return "scenes for --scene: " + string.Join(", ", world.Scenes.Names);
     }
 
+    /// <summary>
+    /// Work that would otherwise stall the first frame showing a solar system for most of a second, done
+    /// before the first scene shows: the bodies' art is made and put on the GPU, and the busy solar system
+    /// is built once in a world of its own that is never drawn, so that the code that builds solar systems
+    /// is compiled and its tables are made. The game's own world, its random numbers and files are not touched.
+    /// </summary>
+    private static void PrepareFirstScene(RaylibHost host)
+    {
+        var art = BodyAssets.Shared;
+        foreach (var t in art.Textures) host.Scene.Gpu.Keep(t);
+        foreach (var m in art.Meshes) host.Scene.Gpu.Keep(m);
+
+        var folder = Directory.CreateTempSubdirectory("starhollow-warm-up-");
+        try
+        {
+            var warm = new World(new WorldOptions { DataFolder = folder.FullName, EchoLog = false, Seed = 1 });
+            warm.Screen.Width = host.World.Screen.Width;
+            warm.Screen.Height = host.World.Screen.Height;
+            warm.MakeCurrent();
+            BusySolarSample.Build(warm);
+            for (int i = 0; i < 3; i++) warm.Tick(1f / 60f);
+        }
+        finally
+        {
+            host.World.MakeCurrent();
+            try { folder.Delete(recursive: true); }
+            catch (IOException) { } // a temporary folder left behind is harmless
+        }
+    }
+
     private static int Run(DesktopOptions opts, Script? script)
     {
         string dataDir;
@@ -119,6 +150,8 @@ public static class Program
                 RestoreFullScreen = !repeatable && !opts.SizeGiven,
                 ExtraTexts = DesktopScenes.Texts,
                 Icons = IconFiles.WindowIcons(),
+                Uncapped = opts.Uncapped,
+                AntiAliasing = opts.AntiAliasing,
             });
         }
         catch (AssetException e)
@@ -135,6 +168,7 @@ public static class Program
         using (host)
         {
             DesktopScenes.Attach(host);
+            PrepareFirstScene(host);
             world.LoadSceneNow(scene);
             var runner = script is null ? null : new ScriptRunner(script, new DesktopScriptView(host, opts.ShotFolder(dataDir, Environment.GetEnvironmentVariable)));
             var driver = new DesktopDriver(runner, opts.Frames, opts.Screenshot);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Starhollow.Engine.Imaging;
@@ -6,6 +7,18 @@ using Starhollow.Engine.Raylib.Text;
 using RL = Raylib_cs.Raylib;
 
 namespace Starhollow.Engine.Raylib;
+
+/// <summary>How edges are smoothed.</summary>
+public enum AntiAliasing
+{
+    /// <summary>Measure the renderer at start-up and choose (and remember the choice).</summary>
+    Auto,
+    /// <summary>Four samples a pixel: the best edges, costly on software and weak renderers.</summary>
+    Multisample,
+    /// <summary>One pass over the finished picture that softens sharp edges: cheap everywhere.</summary>
+    Edge,
+    Off,
+}
 
 public sealed class HostOptions
 {
@@ -23,6 +36,10 @@ public sealed class HostOptions
     public IReadOnlyList<string> Icons = Array.Empty<string>();
     /// <summary>Open the sound device (without one, or with this off, the game runs silent).</summary>
     public bool Sound = true;
+    /// <summary>Run frames as fast as they come instead of 60 a second (for measuring headroom).</summary>
+    public bool Uncapped;
+    /// <summary>The edge smoothing; null takes the choice remembered from an earlier start, else measures.</summary>
+    public AntiAliasing? AntiAliasing;
 }
 
 /// <summary>Something that steps with the window: a script, a frame counter.</summary>
@@ -40,11 +57,15 @@ public interface IFrameDriver
 
 /// <summary>
 /// The desktop window: opens it, loads shaders and fonts, and runs the world's frames at 60 per second
-/// without vertical sync. Closing the window is the application's quit.
+/// without vertical sync (or uncapped, for measuring). Closing the window is the application's quit.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
     public const string FullScreenKey = "desktop.fullScreen";
+    /// <summary>The measured choice of anti-aliasing: 1 multisampling, 2 edge smoothing (0 or missing: not measured yet).</summary>
+    public const string AntiAliasingKey = "desktop.antiAliasing";
+    /// <summary>A probe frame slower than this with multisampling means the renderer cannot afford it.</summary>
+    public const double MultisampleBudgetMs = 3.0;
 
     public World World { get; }
     public AssetFolder Assets { get; }
@@ -55,6 +76,8 @@ public sealed class RaylibHost : IDisposable
     public SceneRenderer Scene { get; }
     public UiRenderer Ui { get; }
     public FrameStats Stats { get; } = new();
+    /// <summary>The anti-aliasing in use.</summary>
+    public AntiAliasing AntiAliasing { get; }
     public long FrameCount { get; private set; }
     /// <summary>True between this frame's drawing and its showing.</summary>
     public bool FrameDrawn { get; private set; }
@@ -66,6 +89,7 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibInput input = new();
     private RaylibAudio? audio;
     private bool open;
+    private long nextFrameTicks;
 
     public RaylibHost(World world, HostOptions? options = null)
     {
@@ -80,22 +104,42 @@ public sealed class RaylibHost : IDisposable
         if (!Directory.Exists(Assets.Shaders)) throw new AssetException(Assets.Shaders, "the shader folder is missing");
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
-        RL.InitWindow(options.Width, options.Height, options.Title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
-        open = true;
+        var aa = options.AntiAliasing ?? world.Store.GetInt(AntiAliasingKey) switch
+        {
+            1 => AntiAliasing.Multisample,
+            2 => AntiAliasing.Edge,
+            _ => AntiAliasing.Auto,
+        };
+        OpenWindow(multisample: aa is AntiAliasing.Auto or AntiAliasing.Multisample);
         try
         {
+            if (aa == AntiAliasing.Auto)
+            {
+                // Multisampling is asked for when the window opens; if the renderer is too slow with it, open again without.
+                double probe = ProbeFrameMs();
+                aa = probe <= MultisampleBudgetMs ? AntiAliasing.Multisample : AntiAliasing.Edge;
+                world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Anti-aliasing: {aa} (a probe frame took {probe:F2} ms with multisampling)"));
+                world.Store.SetInt(AntiAliasingKey, aa == AntiAliasing.Multisample ? 1 : 2);
+                world.Store.Save();
+                if (aa != AntiAliasing.Multisample)
+                {
+                    RL.CloseWindow();
+                    open = false;
+                    OpenWindow(multisample: false);
+                }
+            }
+            AntiAliasing = aa;
             RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             SetIcons(options.Icons);
-            RL.SetTargetFPS(60);
+            // The host paces the frames itself, so that drawing can be timed apart from the wait.
+            RL.SetTargetFPS(0);
             Shaders = new ShaderLibrary(Assets.Shaders);
             Shaders.LoadAll();
             Atlas = FontAtlas.Load(latin, cjk, GlyphSet.For(GlyphSet.TextFiles(Assets.Texts).Concat(options.ExtraTexts)));
             Text = new TextRenderer(Atlas);
             Capture = new ScreenCapture(this);
-            Scene = new SceneRenderer(Shaders, world.Log);
-            Ui = new UiRenderer(Text, Scene.Gpu);
+            Scene = new SceneRenderer(Shaders, world.Log, Stats.Counters) { EdgeSmoothing = aa == AntiAliasing.Edge };
+            Ui = new UiRenderer(Text, Scene.Gpu, Stats.Counters);
             UIKit.For(world).Measurer = Text;
             // The world's cameras first, the widgets last, over everything.
             Passes.Add(static h => h.Scene.Draw(h.World, RL.GetRenderWidth(), RL.GetRenderHeight()));
@@ -113,6 +157,36 @@ public sealed class RaylibHost : IDisposable
             Dispose();
             throw;
         }
+    }
+
+    private void OpenWindow(bool multisample)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        open = true;
+    }
+
+    // A few frames of overlapping discs over the whole window, the kind of filling a busy scene does; the
+    // first frames are left out (the driver compiles its programs then).
+    private static double ProbeFrameMs()
+    {
+        const int Frames = 14, Skip = 4;
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        float r = MathF.Max(w, h) * 0.35f;
+        var clock = new Stopwatch();
+        for (int f = 0; f < Frames; f++)
+        {
+            if (f == Skip) clock.Start();
+            RL.BeginDrawing();
+            RL.ClearBackground(Raylib_cs.Color.Black);
+            for (int i = 0; i < 12; i++)
+                RL.DrawCircleV(new System.Numerics.Vector2(w * (i % 3 + 0.5f) / 3f, h * (i / 3 + 0.5f) / 4f), r, new Raylib_cs.Color(40, 60, 90, 90));
+            RL.EndDrawing();
+        }
+        return clock.Elapsed.TotalMilliseconds / (Frames - Skip);
     }
 
     /// <summary>Runs frames until the world quits, the window closes, or the driver is done.</summary>
@@ -133,6 +207,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>One frame: input, the world's frame (which draws), captures, then the frame is shown.</summary>
     public void Frame(IFrameDriver? driver = null)
     {
+        Stats.BeginPart();
         float dt = options.FixedStep ?? (FrameCount == 0 ? 0f : RL.GetFrameTime());
         UpdateScreen();
         if (driver is { OwnsInput: true }) RaylibInput.Discard();
@@ -145,19 +220,42 @@ public sealed class RaylibHost : IDisposable
 
         driver?.AfterDraw(this);
         DesktopKeys();
-        Stats.Mark();
-        RL.EndDrawing();
+        Atlas.AddPending();
+        Stats.EndPart(drawing: false);
+
+        Stats.BeginPart();
+        RL.EndDrawing(); // the renderer finishes the picture and shows it here
+        Stats.EndPart(drawing: true);
         FrameDrawn = false;
         FrameCount++;
-        Atlas.AddPending();
+        WaitForNextFrame();
+        Stats.Mark();
     }
 
     private void DrawFrame(World w)
     {
+        Stats.EndPart(drawing: false);
+        Stats.BeginPart();
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.Black);
         for (int i = 0; i < Passes.Count; i++) Passes[i](this);
         FrameDrawn = true;
+        Stats.EndPart(drawing: true);
+        Stats.BeginPart();
+    }
+
+    // 60 frames a second: sleep most of the gap, then spin the last stretch (a sleep may overshoot by a
+    // millisecond or more). A late frame starts the count again instead of rushing the next ones.
+    private void WaitForNextFrame()
+    {
+        if (options.Uncapped) return;
+        long period = Stopwatch.Frequency / 60;
+        long now = Stopwatch.GetTimestamp();
+        nextFrameTicks = nextFrameTicks == 0 ? now + period : nextFrameTicks + period;
+        if (nextFrameTicks < now) nextFrameTicks = now;
+        long sleepMargin = Stopwatch.Frequency / 500; // 2 ms
+        while (nextFrameTicks - Stopwatch.GetTimestamp() > sleepMargin) Thread.Sleep(1);
+        while (Stopwatch.GetTimestamp() < nextFrameTicks) Thread.SpinWait(20);
     }
 
     private void UpdateScreen()

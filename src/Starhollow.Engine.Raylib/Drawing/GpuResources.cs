@@ -13,8 +13,8 @@ namespace Starhollow.Engine.Raylib.Drawing;
 /// </summary>
 public sealed unsafe class GpuResources : IDisposable
 {
-    private sealed class MeshEntry { public Raylib_cs.Mesh Mesh; public int Version; public long LastUsed; public bool Indexed; }
-    private sealed class TextureEntry { public Texture2D Texture; public int Version; public long LastUsed; }
+    private sealed class MeshEntry { public Raylib_cs.Mesh Mesh; public int Version; public long LastUsed; public bool Indexed; public bool Kept; }
+    private sealed class TextureEntry { public Texture2D Texture; public int Version; public long LastUsed; public bool Kept; }
 
     private const long KeepFrames = 600;
     private readonly Dictionary<EMesh, MeshEntry> meshes = new(ReferenceEqualityComparer.Instance);
@@ -43,12 +43,27 @@ public sealed unsafe class GpuResources : IDisposable
         frame++;
         if (frame % 120 != 0) return;
         // Release what has not been drawn for a while (its engine object is likely gone).
-        foreach (var kv in meshes) if (frame - kv.Value.LastUsed > KeepFrames) dropMeshes.Add(kv.Key);
+        foreach (var kv in meshes) if (!kv.Value.Kept && frame - kv.Value.LastUsed > KeepFrames) dropMeshes.Add(kv.Key);
         foreach (var m in dropMeshes) { RL.UnloadMesh(meshes[m].Mesh); meshes.Remove(m); }
         dropMeshes.Clear();
-        foreach (var kv in textures) if (frame - kv.Value.LastUsed > KeepFrames) dropTextures.Add(kv.Key);
+        foreach (var kv in textures) if (!kv.Value.Kept && frame - kv.Value.LastUsed > KeepFrames) dropTextures.Add(kv.Key);
         foreach (var t in dropTextures) { RL.UnloadTexture(textures[t].Texture); textures.Remove(t); }
         dropTextures.Clear();
+    }
+
+    /// <summary>Uploads now, and keeps it however long nothing draws it (art made once for the whole run).</summary>
+    public void Keep(ETexture t)
+    {
+        Texture(t);
+        textures[t].Kept = true;
+    }
+
+    /// <summary>Uploads a mesh and its stand-ins now and keeps them for the run.</summary>
+    public void Keep(EMesh m)
+    {
+        Mesh(m, out _, out _);
+        meshes[m].Kept = true;
+        foreach (var d in m.Details) Keep(d.Mesh);
     }
 
     public Texture2D Texture(ETexture? t)
@@ -75,7 +90,10 @@ public sealed unsafe class GpuResources : IDisposable
             {
                 fixed (byte* p = t.Pixels) RL.UpdateTexture(e.Texture, p);
             }
-            RL.SetTextureFilter(e.Texture, t.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+            bool mipmapped = t.Mipmaps && t.Filter == TextureFilter.Bilinear;
+            if (mipmapped) RL.GenTextureMipmaps(ref e.Texture);
+            RL.SetTextureFilter(e.Texture, t.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point
+                : mipmapped ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
             RL.SetTextureWrap(e.Texture, t.Wrap == TextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
             e.Version = t.Version;
         }

@@ -25,7 +25,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const long KeepTargetFrames = 120;
     private readonly HashSet<string> reportedShaders = new(StringComparer.Ordinal);
     private readonly List<Blended> blended = new();
-    private readonly BlendedOrder order = new();
+    // Sorting with an IComparer makes a delegate on every call; a cached Comparison does not.
+    private static readonly Comparison<Blended> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     // This camera's lights, in world space.
     private readonly Vector3[] lightPos = new Vector3[MaxLights];
@@ -40,19 +41,38 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4 view, projection, viewProjection;
     private Vector3 cameraPos, cameraRight, cameraUp, cameraForward;
     private bool orthographic;
+    // Pixels one world unit covers at distance 1 (perspective) or anywhere (orthographic), for the level of detail.
+    private float pixelScale;
 
     private enum Kind : byte { Mesh, Line, Particles, Sprite }
     private readonly record struct Blended(float Distance, Kind Kind, int Index);
 
-    private sealed class BlendedOrder : IComparer<Blended>
+    // Opaque meshes are drawn grouped by queue, shader and material, so that a shader is switched to and a
+    // material's parameters are sent once per group rather than once per mesh.
+    private readonly record struct Opaque(int Queue, uint Shader, int Material, int Index);
+    private readonly List<Opaque> opaque = new();
+    private static readonly Comparison<Opaque> ByMaterial = static (a, b) =>
     {
-        public int Compare(Blended a, Blended b) => b.Distance.CompareTo(a.Distance); // far first
-    }
+        int c = a.Queue.CompareTo(b.Queue);
+        if (c == 0) c = a.Shader.CompareTo(b.Shader);
+        if (c == 0) c = a.Material.CompareTo(b.Material);
+        return c != 0 ? c : a.Index.CompareTo(b.Index);
+    };
 
-    public SceneRenderer(ShaderLibrary shaders, DevLog log)
+    // What the GL state holds now, so that unchanged state is not sent again.
+    private ShaderProgram? boundProgram;
+    private readonly uint[] boundTextures = new uint[16];
+    private int cameraSerial;
+
+    /// <summary>What this renderer sent in the frame.</summary>
+    public DrawCounters Counters { get; }
+    private int blendState;
+
+    public SceneRenderer(ShaderLibrary shaders, DevLog log, DrawCounters? counters = null)
     {
         this.shaders = shaders;
         this.log = log;
+        Counters = counters ?? new DrawCounters();
     }
 
     /// <summary>
@@ -66,18 +86,62 @@ public sealed unsafe class SceneRenderer : IDisposable
         return (engineView * mirror, mirror * engineProjection);
     }
 
+    /// <summary>
+    /// Draw the cameras into a picture of the screen's size and soften its edges on the way to the screen:
+    /// the anti-aliasing for renderers that multisampling would slow down.
+    /// </summary>
+    public bool EdgeSmoothing;
+    public const string EdgeShader = "edge_smooth";
+    private RenderTexture2D edgeTarget;
+    private bool edgeActive;
+
     public void Draw(World world, int renderWidth, int renderHeight)
     {
         Gpu.BeginFrame();
         ReleaseIdleTargets();
         var reg = RenderRegistry.Of(world);
         var cams = reg.CamerasByDepth();
+        bool anyCamera = false;
+        for (int i = 0; i < cams.Count && !anyCamera; i++) anyCamera = cams[i].IsActiveAndEnabled && cams[i].TargetImage is null && cams[i].CullingMask != Layers.Nothing;
+        bool smooth = EdgeSmoothing && anyCamera;
+        if (smooth) BeginEdgeTarget(renderWidth, renderHeight);
         for (int i = 0; i < cams.Count; i++)
         {
             var cam = cams[i];
             if (!cam.IsActiveAndEnabled) continue;
             DrawCamera(world, reg, cam, renderWidth, renderHeight);
         }
+        if (smooth) EndEdgeTarget(world);
+    }
+
+    private void BeginEdgeTarget(int w, int h)
+    {
+        if (edgeTarget.Id == 0 || edgeTarget.Texture.Width != w || edgeTarget.Texture.Height != h)
+        {
+            if (edgeTarget.Id != 0) RL.UnloadRenderTexture(edgeTarget);
+            edgeTarget = RL.LoadRenderTexture(w, h);
+            RL.SetTextureFilter(edgeTarget.Texture, Raylib_cs.TextureFilter.Bilinear);
+            RL.SetTextureWrap(edgeTarget.Texture, Raylib_cs.TextureWrap.Clamp);
+        }
+        RL.BeginTextureMode(edgeTarget);
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        edgeActive = true;
+    }
+
+    private void EndEdgeTarget(World world)
+    {
+        RL.EndTextureMode();
+        edgeActive = false;
+        var prog = shaders.Get(EdgeShader);
+        int loc = prog.IndexOf("_TexelSize") is int k and >= 0 ? prog.Params[k].Location : -1;
+        RL.BeginShaderMode(prog.Shader);
+        if (loc >= 0) RL.SetShaderValue(prog.Shader, loc, new Vector2(1f / edgeTarget.Texture.Width, 1f / edgeTarget.Texture.Height), ShaderUniformDataType.Vec2);
+        // Render textures are stored bottom row first: a negative source height turns the picture upright.
+        var src = new Rectangle(0, 0, edgeTarget.Texture.Width, -edgeTarget.Texture.Height);
+        var dst = new Rectangle(0, 0, world.Screen.Width, world.Screen.Height);
+        RL.DrawTexturePro(edgeTarget.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Counters.Batched(edgeTarget.Texture.Id, 2, 0, 2);
+        RL.EndShaderMode();
     }
 
     private void DrawCamera(World world, RenderRegistry reg, Camera cam, int renderWidth, int renderHeight)
@@ -104,6 +168,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         int vw = Math.Max(1, (int)MathF.Round(px.Width * sx)), vh = Math.Max(1, (int)MathF.Round(px.Height * sy));
 
         Rlgl.DrawRenderBatchActive();
+        Counters.Flushed();
         Rlgl.Viewport(vx, vy, vw, vh);
         Clear(cam, vx, vy, vw, vh, fbW, fbH);
 
@@ -117,6 +182,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         cameraUp = camObj.Up;
         cameraForward = camObj.Forward;
         orthographic = cam.Orthographic;
+        pixelScale = orthographic
+            ? vh * 0.5f / MathF.Max(1e-6f, cam.OrthographicSize)
+            : vh * 0.5f / MathF.Tan(Math.Clamp(cam.FieldOfView, 0.01f, 179.9f) * 0.5f * MathF.PI / 180f);
 
         // The batch (lines, particles, sprites) is given in world space.
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -129,18 +197,30 @@ public sealed unsafe class SceneRenderer : IDisposable
         int mask = cam.CullingMask;
         blended.Clear();
 
-        // Opaque meshes as they come; blended things wait for the sort.
+        // Opaque meshes grouped by shader and material; blended things wait for the sort by distance.
+        cameraSerial++;
+        ForgetState();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0); // fronts wind clockwise on screen in the engine's frame
         var mrs = reg.MeshRenderers.AsSpan();
+        opaque.Clear();
         for (int i = 0; i < mrs.Length; i++)
         {
             var r = mrs[i];
             var mat = r.DrawMaterial;
             if (!r.Visible || r.Mesh is null || !Layers.Contains(mask, r.Owner.Layer)) continue;
             if (mat is not null && mat.Transparent) { blended.Add(new Blended(Distance(r.Owner.Position), Kind.Mesh, i)); continue; }
-            DrawMesh(r, mat);
+            opaque.Add(new Opaque(mat?.RenderQueue ?? Material.OpaqueQueue, Program(mat?.ShaderName ?? "lit").Shader.Id,
+                mat is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mat), i));
         }
+        opaque.Sort(ByMaterial);
+        Rlgl.DrawRenderBatchActive();
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            var r = mrs[opaque[i].Index];
+            DrawMesh(r, r.DrawMaterial);
+        }
+        EndMeshes();
         var lines = reg.LineRenderers.AsSpan();
         for (int i = 0; i < lines.Length; i++)
         {
@@ -162,7 +242,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (Layers.Contains(mask, s.Owner.Layer)) blended.Add(new Blended(Distance(s.Owner.Position), Kind.Sprite, i));
         }
 
-        blended.Sort(order);
+        blended.Sort(FarFirst);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < blended.Count; i++)
         {
@@ -177,17 +257,22 @@ public sealed unsafe class SceneRenderer : IDisposable
                     DrawMesh(r, r.DrawMaterial);
                     break;
                 case Kind.Line:
+                    EndMeshes();
                     DrawLine(lines[b.Index]);
                     break;
                 case Kind.Particles:
+                    EndMeshes();
                     DrawParticles(systems[b.Index]);
                     break;
                 case Kind.Sprite:
+                    EndMeshes();
                     DrawSprite(sprites[b.Index]);
                     break;
             }
         }
+        EndMeshes();
         Rlgl.DrawRenderBatchActive();
+        Counters.Flushed();
         RL.EndBlendMode();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
@@ -198,6 +283,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (image is not null)
         {
             RL.EndTextureMode();
+            if (edgeActive) RL.BeginTextureMode(edgeTarget); // back to the screen's picture
             if (image.Readable)
             {
                 var img = RL.LoadImageFromTexture(rt.Texture);
@@ -299,37 +385,107 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawMesh(MeshRenderer r, Material? mat)
     {
-        if (!Gpu.Mesh(r.Mesh!, out var mesh, out bool indexed)) return;
-        var prog = Program(mat?.ShaderName ?? "lit");
-        uint id = prog.Shader.Id;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableShader(id);
-
         var model = r.Owner.LocalToWorld;
+        if (!Matrix4x4.Invert(model, out var inv)) inv = Matrix4x4.Identity;
+        var source = r.Mesh!;
+        if (source.Details.Length > 0) source = source.ForPixelsPerUnit(PixelsPerUnit(source, model, inv));
+        if (!Gpu.Mesh(source, out var mesh, out bool indexed)) return;
+        var prog = Program(mat?.ShaderName ?? "lit");
+        if (!ReferenceEquals(prog, boundProgram))
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableShader(prog.Shader.Id);
+            boundProgram = prog;
+        }
+
+        // A program keeps its uniforms: the camera's are sent once per camera, the lights when the
+        // receiver's layer changes, the material's when another material (or a changed one) comes.
+        var state = prog.State;
+        if (state.CameraSerial != cameraSerial)
+        {
+            state.CameraSerial = cameraSerial;
+            state.LightLayer = int.MinValue;
+            state.Material = null;
+            if (prog.MatView >= 0) Rlgl.SetUniformMatrix(prog.MatView, Matrix4x4.Transpose(view));
+            if (prog.CameraPos >= 0) { var cp = cameraPos; Rlgl.SetUniform(prog.CameraPos, &cp, (int)ShaderUniformDataType.Vec3, 1); }
+        }
         if (prog.Mvp >= 0) Rlgl.SetUniformMatrix(prog.Mvp, Matrix4x4.Transpose(model * viewProjection));
         if (prog.MatModel >= 0) Rlgl.SetUniformMatrix(prog.MatModel, Matrix4x4.Transpose(model));
-        if (prog.MatNormal >= 0) Rlgl.SetUniformMatrix(prog.MatNormal, Matrix4x4.Invert(model, out var inv) ? inv : Matrix4x4.Identity);
-        if (prog.MatView >= 0) Rlgl.SetUniformMatrix(prog.MatView, Matrix4x4.Transpose(view));
-        if (prog.CameraPos >= 0) { var cp = cameraPos; Rlgl.SetUniform(prog.CameraPos, &cp, (int)ShaderUniformDataType.Vec3, 1); }
-        SetLights(prog, r.ReceiveLight ? r.Owner.Layer : -1);
+        if (prog.MatNormal >= 0) Rlgl.SetUniformMatrix(prog.MatNormal, inv);
+        int layer = r.ReceiveLight ? r.Owner.Layer : -1;
+        if (state.LightLayer != layer)
+        {
+            state.LightLayer = layer;
+            SetLights(prog, layer);
+        }
 
-        int unit = 0;
         var ps = prog.Params;
-        for (int i = 0; i < ps.Length; i++) SetParam(ps[i], mat, ref unit);
+        if (!ReferenceEquals(state.Material, mat) || state.MaterialVersion != (mat?.Version ?? 0) || mat is null)
+        {
+            state.Material = mat;
+            state.MaterialVersion = mat?.Version ?? 0;
+            int unit = 0;
+            for (int i = 0; i < ps.Length; i++) SetParam(ps[i], mat, ref unit);
+        }
+        else
+        {
+            // The same material: only the textures may have been unbound by another program.
+            int unit = 0;
+            for (int i = 0; i < ps.Length; i++)
+                if (ps[i].Kind == UniformKind.Sampler2D) BindTexture(unit++, Gpu.Texture(mat?.GetTexture(ps[i].Name)).Id);
+        }
 
+        Counters.Direct(mesh.TriangleCount);
         if (Rlgl.EnableVertexArray(mesh.VaoId))
         {
             if (indexed) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
             else Rlgl.DrawVertexArray(0, mesh.VertexCount);
             Rlgl.DisableVertexArray();
         }
-        for (int u = unit - 1; u >= 0; u--)
+    }
+
+    private void BindTexture(int unit, uint id)
+    {
+        if (boundTextures[unit] == id) return;
+        Rlgl.ActiveTextureSlot(unit);
+        Rlgl.EnableTexture(id);
+        boundTextures[unit] = id;
+    }
+
+    /// <summary>After a run of meshes: textures unbound and the shader put back, as raylib's batch expects.</summary>
+    private void EndMeshes()
+    {
+        if (boundProgram is null) return;
+        for (int u = boundTextures.Length - 1; u >= 0; u--)
         {
+            if (boundTextures[u] == 0) continue;
             Rlgl.ActiveTextureSlot(u);
             Rlgl.DisableTexture();
         }
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableShader();
+        ForgetState();
+    }
+
+    private void ForgetState()
+    {
+        boundProgram = null;
+        Array.Clear(boundTextures);
+    }
+
+    private float PixelsPerUnit(Mesh mesh, in Matrix4x4 model, in Matrix4x4 inverse) =>
+        orthographic ? pixelScale * Mesh.MaxScale(model) : PerspectivePixelsPerUnit(mesh, inverse, cameraPos, pixelScale);
+
+    /// <summary>
+    /// Pixels that one local unit of the mesh covers on screen where its box comes nearest the eye
+    /// (everything if the eye is inside the box); <paramref name="pixelScale"/> is what one unit covers at distance 1.
+    /// </summary>
+    public static float PerspectivePixelsPerUnit(Mesh mesh, in Matrix4x4 inverseModel, Vector3 eye, float pixelScale)
+    {
+        var local = Vector3.Transform(eye, inverseModel);
+        var b = mesh.Bounds;
+        float d = Vector3.Distance(local, Vector3.Clamp(local, b.Min, b.Max));
+        return d > 1e-6f ? pixelScale / d : float.PositiveInfinity;
     }
 
     private void SetLights(ShaderProgram prog, int layer)
@@ -354,8 +510,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         fixed (float* lr = objLightRange) if (prog.LightRange >= 0) Rlgl.SetUniform(prog.LightRange, lr, (int)ShaderUniformDataType.Float, n);
     }
 
-    // Every declared parameter is set on every draw: the material's value, else a default, so that one
-    // object's values never carry over to the next object drawn with the same shader.
+    // Every declared parameter is set whenever a program takes another material: the material's value,
+    // else a default, so that one object's values never carry over to the next object drawn with it.
     private void SetParam(ShaderParam p, Material? mat, ref int unit)
     {
         int loc = p.Location;
@@ -404,19 +560,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 var tex = Gpu.Texture(mat?.GetTexture(p.Name));
                 int u = unit++;
-                Rlgl.ActiveTextureSlot(u);
-                Rlgl.EnableTexture(tex.Id);
+                BindTexture(u, tex.Id);
                 Rlgl.SetUniform(loc, &u, (int)ShaderUniformDataType.Sampler2D, 1);
                 break;
             }
         }
     }
 
-    private static void SetBlend(EBlend b)
+    private void SetBlend(EBlend b)
     {
         RL.EndBlendMode();
         if (b == EBlend.Additive) RL.BeginBlendMode(Raylib_cs.BlendMode.Additive);
         else RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+        blendState = (int)b;
     }
 
     // A strip facing the camera: each point is pushed sideways across the view by half its width.
@@ -448,6 +604,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var b = p + side;
             if (i > 0)
             {
+                Counters.Batched(Gpu.White.Id, 1, blendState, 2);
                 Rlgl.CheckRenderBatchLimit(6);
                 Rlgl.Begin(DrawMode.Triangles);
                 Vertex(prevA, prevC); Vertex(prevB, prevC); Vertex(b, col);
@@ -481,6 +638,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             ref readonly var p = ref parts[i];
             var c = GpuResources.ToRaylib(p.Color);
             if (c.A == 0) continue;
+            Counters.Batched(tex.Id, 2, blendState, 2);
             Quad(Vector3.Transform(p.Position, toWorld), cameraRight * (p.Size * 0.5f), cameraUp * (p.Size * 0.5f), c, TextureTransform.Identity);
         }
         Rlgl.SetTexture(0);
@@ -494,7 +652,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var o = s.Owner;
         var right = s.Billboard ? cameraRight : o.Right;
         var up = s.Billboard ? cameraUp : o.Up;
-        Rlgl.SetTexture(Gpu.Texture(s.Texture).Id);
+        var tex = Gpu.Texture(s.Texture);
+        Counters.Batched(tex.Id, 2, blendState, 2);
+        Rlgl.SetTexture(tex.Id);
         Quad(o.Position, right * size.X, up * size.Y, GpuResources.ToRaylib(s.Color), s.Uv);
         Rlgl.SetTexture(0);
     }
@@ -517,6 +677,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (edgeTarget.Id != 0) RL.UnloadRenderTexture(edgeTarget);
+        edgeTarget = default;
         foreach (var e in targets.Values) RL.UnloadRenderTexture(e.Texture);
         targets.Clear();
         Gpu.Dispose();

@@ -13,6 +13,8 @@ public sealed class ShaderProgram
     public readonly int Mvp, MatModel, MatNormal, MatView, LightCount, LightPos, LightColor, LightRange, Ambient, CameraPos;
     /// <summary>Every other declared uniform: the material parameters this shader takes.</summary>
     public readonly ShaderParam[] Params;
+    /// <summary>What the renderer last sent to this program (a program keeps its uniforms between draws).</summary>
+    internal readonly ProgramState State = new();
     private readonly Dictionary<string, int> byName = new(StringComparer.Ordinal);
 
     internal ShaderProgram(string name, Shader shader, List<UniformDecl> uniforms)
@@ -50,6 +52,15 @@ public sealed class ShaderProgram
         "mvp", "matModel", "matNormal", "matView", "matProjection",
         "_LightCount", "_LightPos", "_LightColor", "_LightRange", "_Ambient", "_CameraPos",
     };
+}
+
+/// <summary>The uniforms a program holds from the renderer's last sending.</summary>
+internal sealed class ProgramState
+{
+    public int CameraSerial = -1;
+    public int LightLayer = int.MinValue;
+    public Material? Material;
+    public int MaterialVersion;
 }
 
 /// <summary>A material parameter of a shader; a vec4 NAME_ST takes texture NAME's scale and offset.</summary>

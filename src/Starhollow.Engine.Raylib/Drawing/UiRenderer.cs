@@ -12,11 +12,13 @@ public sealed class UiRenderer
     private readonly TextRenderer text;
     private readonly GpuResources gpu;
     private readonly List<UIDrawItem> items = new();
+    private readonly DrawCounters counters;
 
-    public UiRenderer(TextRenderer text, GpuResources gpu)
+    public UiRenderer(TextRenderer text, GpuResources gpu, DrawCounters? counters = null)
     {
         this.text = text;
         this.gpu = gpu;
+        this.counters = counters ?? new DrawCounters();
     }
 
     /// <summary>What was drawn in the last frame (for screen queries).</summary>
@@ -46,7 +48,11 @@ public sealed class UiRenderer
             float top = h - (it.Position.Y + it.Size.Y);
             if (it.Kind == UIDrawKind.Text)
             {
-                if (it.Text is { Length: > 0 } s) text.Draw(s, new Vector2(it.Position.X, top), it.FontSize, col);
+                if (it.Text is { Length: > 0 } s)
+                {
+                    text.Draw(s, new Vector2(it.Position.X, top), it.FontSize, col);
+                    counters.Batched(text.Atlas.Texture.Id, 2, 0, 2 * s.Length);
+                }
                 continue;
             }
             var rect = new Rectangle(it.Position.X, top, it.Size.X, it.Size.Y);
@@ -55,13 +61,19 @@ public sealed class UiRenderer
                 var tex = gpu.Texture(t);
                 // Engine textures store the bottom row first; a negative source height turns them upright.
                 RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), rect, Vector2.Zero, 0f, col);
+                counters.Batched(tex.Id, 2, 0, 2);
             }
             else if (it.CornerRadius > 0f && rect.Width > 0 && rect.Height > 0)
             {
                 float roundness = Math.Clamp(2f * it.CornerRadius / MathF.Min(rect.Width, rect.Height), 0f, 1f);
                 RL.DrawRectangleRounded(rect, roundness, 8, col);
+                counters.Batched(RL.GetShapesTexture().Id, 1, 0, 42); // four corner fans of 8 and five rectangles
             }
-            else RL.DrawRectangleRec(rect, col);
+            else
+            {
+                RL.DrawRectangleRec(rect, col);
+                counters.Batched(RL.GetShapesTexture().Id, 2, 0, 2);
+            }
         }
     }
 

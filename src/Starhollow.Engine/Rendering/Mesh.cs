@@ -103,9 +103,17 @@ public sealed partial class Mesh
     /// <summary>
     /// One mesh from many, each placed by its matrix (row-vector form, as <see cref="SceneObject.LocalToWorld"/>).
     /// Normals go through the inverse transpose; a mirroring matrix has its triangles turned so fronts stay fronts.
-    /// Parts without uvs or colours get zero uvs and white where others have them.
+    /// Parts without uvs or colours get zero uvs and white where others have them. Stand-ins are combined
+    /// level by level when every part has them.
     /// </summary>
     public static Mesh Combine(IReadOnlyList<(Mesh mesh, Matrix4x4 transform)> parts, string name = "Combined")
+    {
+        var result = CombineGeometry(parts, name);
+        CombineDetails(result, parts);
+        return result;
+    }
+
+    private static Mesh CombineGeometry(IReadOnlyList<(Mesh mesh, Matrix4x4 transform)> parts, string name)
     {
         int vertexTotal = 0, indexTotal = 0;
         bool anyUv = false, anyColor = false;

@@ -20,6 +20,8 @@ public sealed class Texture
 
     public TextureWrap Wrap = TextureWrap.Repeat;
     public TextureFilter Filter = TextureFilter.Bilinear;
+    /// <summary>Keep smaller copies for when the texture is drawn small, so it does not shimmer (bilinear textures only).</summary>
+    public bool Mipmaps;
 
     /// <summary>Bumped by every change of the pixels.</summary>
     public int Version { get; private set; } = 1;

@@ -16,6 +16,8 @@ public static class SceneNames
     public const string TakePhoto = "TakePhoto";
     /// <summary>The executable's frame-rate scene.</summary>
     public const string DesktopStress = "DesktopStress";
+    /// <summary>The executable's busy solar system, for measuring the frame rate.</summary>
+    public const string DesktopBusySolar = "DesktopBusySolar";
     /// <summary>The executable's fight to watch and measure.</summary>
     public const string Arena = "Arena";
 }

@@ -86,6 +86,27 @@ public class AsteroidBeltTests
     }
 
     [Fact]
+    public void Rocks_of_a_few_pixels_are_drawn_with_far_fewer_faces_in_the_same_places()
+    {
+        var w = World();
+        var belt = Belt(w, 300);
+        var rock = BodyMeshes.Rock(1);
+        belt.referenceMesh!.Mesh = rock;
+        belt.referenceMesh.Owner.LocalScale = new Vector3(0.05f);
+        belt.AddAmount(-1);
+        belt.AddAmount(100); // a second merge carries the levels of the first
+
+        var merged = belt.imageMesh!.Mesh!;
+        Assert.Equal(400 * rock.TriangleCount, merged.TriangleCount);
+        var tiny = merged.ForPixelsPerUnit(BodyMeshes.RockTinyPixels / (BodyMeshes.RockRadius * 0.05f) * 0.9f);
+        Assert.True(tiny.TriangleCount <= 400 * 8, $"{tiny.TriangleCount} triangles for rocks of about a pixel");
+        Assert.Same(merged, merged.ForPixelsPerUnit(BodyMeshes.RockCoarsePixels / (BodyMeshes.RockRadius * 0.05f) * 1.1f));
+        // The simple rocks stand where the full ones do.
+        var full = merged.Bounds;
+        Assert.True(Vector3.Distance(full.Min, tiny.Bounds.Min) < 0.05f && Vector3.Distance(full.Max, tiny.Bounds.Max) < 0.05f);
+    }
+
+    [Fact]
     public void Adding_rocks_keeps_the_old_ones_and_zero_leaves_the_mesh_alone()
     {
         var w = World();

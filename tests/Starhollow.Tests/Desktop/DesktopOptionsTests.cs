@@ -8,7 +8,8 @@ public class DesktopOptionsTests
     public void Every_option_is_read()
     {
         var o = DesktopOptions.Parse(["--data-dir", "/tmp/d", "--lang", "zh-Hant", "--size", "540x960", "--seed", "-7",
-            "--script", "s.txt", "--frames", "60", "--screenshot", "out/shot.png", "--scene", "X", "--stats", "--shot-dir", "pics"]);
+            "--script", "s.txt", "--frames", "60", "--screenshot", "out/shot.png", "--scene", "X", "--stats", "--shot-dir", "pics",
+            "--uncapped", "--aa", "edge"]);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal("zh-Hant", o.Lang);
         Assert.Equal((540, 960), (o.Width, o.Height));
@@ -20,6 +21,8 @@ public class DesktopOptionsTests
         Assert.Equal("X", o.Scene);
         Assert.True(o.Stats);
         Assert.Equal("pics", o.ShotDir);
+        Assert.True(o.Uncapped);
+        Assert.Equal(Starhollow.Engine.Raylib.AntiAliasing.Edge, o.AntiAliasing);
     }
 
     [Theory]
@@ -55,6 +58,8 @@ public class DesktopOptionsTests
         var o = DesktopOptions.Parse([]);
         Assert.Equal((495, 880), (o.Width, o.Height));
         Assert.False(o.SizeGiven);
+        Assert.False(o.Uncapped);
+        Assert.Null(o.AntiAliasing); // the choice measured at an earlier start
     }
 
     [Theory]
@@ -77,6 +82,7 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--fullscreen" }, "unknown option")]
     [InlineData(new[] { "--data-dir", "" }, "not an empty text")]
     [InlineData(new[] { "--data-dir", "  " }, "not an empty text")]
+    [InlineData(new[] { "--aa", "fxaa" }, "auto, msaa, edge or off")]
     public void Bad_command_lines_are_refused_with_a_reason(string[] args, string reason)
     {
         var e = Assert.Throws<UsageException>(() => DesktopOptions.Parse(args));

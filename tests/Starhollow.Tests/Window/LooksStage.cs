@@ -40,11 +40,15 @@ internal sealed class LooksStage : IDisposable
     /// <summary>A light source for bodies shown without a star.</summary>
     public SceneObject Lamp { get; }
 
-    public LooksStage(int width = 495, int height = 880)
+    /// <summary>A stage in a window of the given size; the pictures of docs/ are taken multisampled.</summary>
+    public LooksStage(int width = 495, int height = 880, AntiAliasing antiAliasing = AntiAliasing.Multisample)
     {
         World = TestWorlds.Make(seed: 5);
         World.MakeCurrent();
-        Host = new RaylibHost(World, new HostOptions { Width = width, Height = height, FixedStep = 1 / 60f, RestoreFullScreen = false, Title = "looks" });
+        Host = new RaylibHost(World, new HostOptions
+        {
+            Width = width, Height = height, FixedStep = 1 / 60f, RestoreFullScreen = false, Title = "looks", AntiAliasing = antiAliasing,
+        });
         Content = SolarContent.Build(World);
         Camera.BackgroundColor = Space;
         Lamp = World.CreateObject("Lamp");

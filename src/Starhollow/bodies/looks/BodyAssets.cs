@@ -93,10 +93,14 @@ public sealed class BodyAssets
         FlareSprite = SurfaceArt.Flare();
         ParticleSprite = SurfaceArt.Dot();
         NebulaTextures = Enumerable.Range(0, 2).Select(SurfaceArt.Nebula).ToArray();
+        // Surfaces are wrapped on bodies that may be a few pixels across: smaller copies keep them from shimmering.
+        SunSheet.Mipmaps = true;
+        foreach (var t in GasTextures.Concat(RockTextures).Concat(RockMasks)) t.Mipmaps = true;
 
-        SunSphere = Named(Mesh.CreateSphere(0.5f, 48, 32), "SunSphere");
-        PlanetSphere = Named(Mesh.CreateSphere(1f, 64, 40), "PlanetSphere");
-        SubPlanetSphere = Named(Mesh.CreateSphere(0.3f, 32, 20), "SubPlanetSphere");
+        // Spheres with coarser stand-ins for when they are small on screen.
+        SunSphere = Named(Mesh.CreateDetailedSphere(0.5f, 48, 32), "SunSphere");
+        PlanetSphere = Named(Mesh.CreateDetailedSphere(1f, 64, 40), "PlanetSphere");
+        SubPlanetSphere = Named(Mesh.CreateDetailedSphere(0.3f, 32, 20), "SubPlanetSphere");
         RingMesh = Named(Mesh.CreateRing(1.2f, 2f, 96), "RingMesh");
         RockMeshes = Enumerable.Range(0, RockMeshCount).Select(BodyMeshes.Rock).ToArray();
         BeamMesh = BodyMeshes.Beam(NeutronStarBeam.ImageLength, 0.45f, 1.6f);
@@ -180,6 +184,14 @@ public sealed class BodyAssets
         SunMaterial, GasMaterial, RockMaterial, SubPlanetMaterial, RingMaterial, NeutronMaterial, NeutronBeamMaterial,
         BlackHoleDiscMaterial, BlackHoleSwirlMaterial, BeltRockMaterial, OrbitLineMaterial, AxisMaterial, NebulaMaterial,
     ];
+
+    /// <summary>Every generated texture.</summary>
+    public IEnumerable<Texture> Textures =>
+        [SunSheet, .. GasTextures, .. RockTextures, .. RockMasks, GlowSprite, FlareSprite, ParticleSprite, .. NebulaTextures];
+
+    /// <summary>Every generated mesh (their stand-ins hang on them).</summary>
+    public IEnumerable<Mesh> Meshes =>
+        [SunSphere, PlanetSphere, SubPlanetSphere, RingMesh, .. RockMeshes, BeamMesh, DiscQuad, AxisShaft, AxisCap, NebulaQuad];
 
     private static Mesh Named(Mesh m, string name)
     {

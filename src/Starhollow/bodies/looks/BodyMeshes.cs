@@ -8,11 +8,28 @@ internal static class BodyMeshes
 {
     public const float RockRadius = 0.35f;
 
-    /// <summary>A lumpy low-poly rock: a subdivided icosahedron pushed in and out by noise, flattened a little.</summary>
+    /// <summary>Rocks up to this many pixels in radius on screen are drawn with 20 faces instead of 80.</summary>
+    public const float RockCoarsePixels = 4f;
+    /// <summary>Rocks up to this many pixels in radius are drawn as a lumpy octahedron of 8 faces.</summary>
+    public const float RockTinyPixels = 1.5f;
+
+    /// <summary>
+    /// A lumpy low-poly rock: a subdivided icosahedron pushed in and out by noise, flattened a little; with
+    /// the same rock as 20 and as 8 faces standing in when it is a few pixels on screen.
+    /// </summary>
     public static Mesh Rock(int number)
     {
+        var m = RockShape(number, Icosphere(1), $"Rock{number}");
+        m.SetDetails(
+            new MeshDetail(RockShape(number, Icosphere(0), $"Rock{number}~20"), RockCoarsePixels / RockRadius),
+            new MeshDetail(RockShape(number, Octahedron(), $"Rock{number}~8"), RockTinyPixels / RockRadius));
+        return m;
+    }
+
+    private static Mesh RockShape(int number, (Vector3[] positions, int[] indices) shape, string name)
+    {
         var noise = new Noise(7100 + number);
-        var (pos, idx) = Icosphere(1);
+        var (pos, idx) = shape;
         uint h = Noise.Mix((uint)(number * 31 + 5));
         // Each rock its own proportions, so a belt does not look stamped.
         var stretch = new Vector3(0.8f + 0.4f * Noise.Unit(h), 0.65f + 0.25f * Noise.Unit(Noise.Next(h)), 0.85f + 0.3f * Noise.Unit(Noise.Next(Noise.Next(h))));
@@ -22,10 +39,26 @@ internal static class BodyMeshes
             float lump = 1f + 0.32f * noise.Fbm(p * 1.3f, 3) - 0.12f * MathF.Abs(noise.Gradient(p * 3.1f));
             pos[i] = p * lump * stretch * RockRadius;
         }
-        var m = new Mesh($"Rock{number}");
+        var m = new Mesh(name);
         m.SetData(pos, idx);
         m.RecalculateNormals();
         return m;
+    }
+
+    /// <summary>A unit octahedron (fronts wind clockwise seen from outside).</summary>
+    public static (Vector3[] positions, int[] indices) Octahedron()
+    {
+        Vector3[] pos = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        var idx = new List<int>(24);
+        foreach (int x in new[] { 0, 1 })
+            foreach (int y in new[] { 2, 3 })
+                foreach (int z in new[] { 4, 5 })
+                {
+                    int a = x, b = y, c = z;
+                    if (Vector3.Dot(Vector3.Cross(pos[b] - pos[a], pos[c] - pos[a]), pos[a] + pos[b] + pos[c]) < 0f) (b, c) = (c, b);
+                    idx.AddRange([a, b, c]);
+                }
+        return (pos, idx.ToArray());
     }
 
     /// <summary>A unit icosphere with shared vertices (fronts wind clockwise seen from outside).</summary>

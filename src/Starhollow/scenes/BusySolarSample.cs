@@ -1,14 +1,29 @@
+using System.Numerics;
 using GameDefine;
-using Starhollow;
+using Starhollow.Engine;
 
-namespace Starhollow.Tests.Simulation;
+namespace Starhollow.Scenes;
 
 /// <summary>
 /// The busy solar system of the frame-rate measures: 30 bodies (two stars in the centre, 28 on 10 elliptical
-/// orbits, half at varying speed) with 20 satellites, 10 rings and 8 belts of 400 rocks. Shared with the bench.
+/// orbits, half at varying speed) with 20 satellites, 10 rings and 8 belts of 400 rocks. The desktop's
+/// measuring scene, the bench and the frame-rate test all draw this one.
 /// </summary>
 public static class BusySolarSample
 {
+    /// <summary>The scene that shows it, as the frame-rate test sees it: from 45 degrees above, orbit lines on.</summary>
+    public static SolarSystem Build(World world)
+    {
+        var content = SolarContent.Build(world);
+        var solar = SolarSystem.BuildFrom(Record());
+        solar.Owner.Broadcast(nameof(OrbitControl.ShowOrbitLine), true);
+        content.Cam.ConfigSolarCamView(solar);
+        content.Cam.DirectChangeView(new Vector3(45f, 0f, 0f));
+        content.Cam.DirectConfigCamSize(solar.Radius * 0.8f);
+        solar.UpdateLineSize();
+        return solar;
+    }
+
     public static SolarParameter Record()
     {
         var p = new SolarParameter();

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Starhollow.Engine;
+
+namespace Starhollow.Tests.Engine.Rendering;
+
+public class MeshDetailTests
+{
+    private static Mesh Triangle(string name, float size = 1f)
+    {
+        var m = new Mesh(name);
+        m.SetData([Vector3.Zero, new(size, 0, 0), new(0, size, 0)], [0, 1, 2]);
+        return m;
+    }
+
+    [Theory]
+    [InlineData(1000f, "fine")]
+    [InlineData(40.01f, "fine")]
+    [InlineData(40f, "middle")] // a level is good up to and including its limit
+    [InlineData(5f, "coarse")]
+    [InlineData(0f, "coarse")]
+    public void The_coarsest_level_good_for_the_size_on_screen_is_drawn(float pixelsPerUnit, string expected)
+    {
+        var fine = Triangle("fine");
+        fine.SetDetails(new MeshDetail(Triangle("middle"), 40f), new MeshDetail(Triangle("coarse"), 8f));
+        Assert.Equal(expected, fine.ForPixelsPerUnit(pixelsPerUnit).Name);
+    }
+
+    [Fact]
+    public void Levels_must_get_coarser_and_stand_alone()
+    {
+        var fine = Triangle("fine");
+        var withOwn = Triangle("own");
+        withOwn.SetDetails(new MeshDetail(Triangle("x"), 1f));
+        Assert.Throws<ArgumentException>(() => fine.SetDetails(new MeshDetail(Triangle("a"), 8f), new MeshDetail(Triangle("b"), 8f)));
+        Assert.Throws<ArgumentException>(() => fine.SetDetails(new MeshDetail(Triangle("a"), 0f)));
+        Assert.Throws<ArgumentException>(() => fine.SetDetails(new MeshDetail(withOwn, 4f)));
+        Assert.Throws<ArgumentException>(() => fine.SetDetails(new MeshDetail(fine, 4f)));
+        Assert.Equal(0, fine.Details.Length);
+    }
+
+    [Fact]
+    public void Coarser_spheres_keep_the_radius_and_the_texture_layout()
+    {
+        var sphere = Mesh.CreateDetailedSphere(1.5f, 64, 40);
+        // Halved each level: the bottom row holds one vertex a side and the doubled seam.
+        Assert.Equal([32, 16, 8], sphere.Details.ToArray().Select(d => d.Mesh.Uvs.Count(uv => uv.Y == 0f) - 1));
+        float previous = float.MaxValue;
+        foreach (var level in sphere.Details)
+        {
+            var m = level.Mesh;
+            Assert.True(m.TriangleCount < sphere.TriangleCount);
+            Assert.True(level.MaxPixelsPerUnit < previous);
+            previous = level.MaxPixelsPerUnit;
+            for (int i = 0; i < m.VertexCount; i++)
+            {
+                // The same uv points the same way on every level, so a texture lies the same.
+                Assert.Equal(1.5f, m.Positions[i].Length(), 4);
+                var uv = m.Uvs[i];
+                float lat = -MathF.PI / 2f + MathF.PI * uv.Y, lon = 2f * MathF.PI * uv.X;
+                var dir = new Vector3(MathF.Cos(lat) * MathF.Sin(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Cos(lon));
+                Assert.True(Vector3.Distance(dir * 1.5f, m.Positions[i]) < 1e-3f, $"vertex {i} of {m.Name}");
+            }
+        }
+        // Eight sides stay within half a pixel of the circle up to a radius of about six and a half pixels.
+        Assert.InRange(sphere.Details[^1].MaxPixelsPerUnit * 1.5f, 6f, 7f);
+    }
+
+    [Fact]
+    public void A_combined_mesh_combines_its_parts_levels_with_limits_in_its_own_frame()
+    {
+        var rock = Triangle("rock");
+        rock.SetDetails(new MeshDetail(Triangle("rock~1"), 30f), new MeshDetail(Triangle("rock~2"), 6f));
+        var parts = new List<(Mesh, Matrix4x4)>
+        {
+            (new Mesh("empty"), Matrix4x4.Identity), // an empty start, as a belt's first merge has
+            (rock, Matrix4x4.CreateScale(0.1f) * Matrix4x4.CreateTranslation(5, 0, 0)),
+            (rock, Matrix4x4.CreateScale(0.2f) * Matrix4x4.CreateTranslation(-5, 0, 0)),
+        };
+        var belt = Mesh.Combine(parts, "belt");
+        Assert.Equal(2, belt.Details.Length);
+        Assert.Equal(2, belt.Details[1].Mesh.TriangleCount);
+        // The bigger rock decides: it covers 0.2 belt units per rock unit.
+        Assert.Equal(30f / 0.2f, belt.Details[0].MaxPixelsPerUnit, 3);
+        Assert.Equal(6f / 0.2f, belt.Details[1].MaxPixelsPerUnit, 3);
+        Assert.Equal(new Vector3(-5, 0, 0), belt.Details[1].Mesh.Positions[3]);
+
+        // Merged again with a part that has no levels, the result has none.
+        Assert.Equal(0, Mesh.Combine([(belt, Matrix4x4.Identity), (Triangle("plain"), Matrix4x4.Identity)]).Details.Length);
+    }
+}
