@@ -120,13 +120,14 @@ public sealed unsafe class GpuResources : IDisposable
         return gpu.VertexCount > 0;
     }
 
-    // raylib's indices are 16-bit: a bigger mesh goes up as plain triangles.
+    // raylib's indices are 16-bit: a bigger mesh goes up as plain triangles. Only the shown triangles go up.
     private static Raylib_cs.Mesh Upload(EMesh m, out bool indexed)
     {
+        int triangles = m.ShownTriangleCount;
         indexed = m.VertexCount <= ushort.MaxValue + 1;
-        int n = indexed ? m.VertexCount : m.Indices.Length;
-        if (n == 0 || m.Indices.Length == 0) return default;
-        var g = new Raylib_cs.Mesh(n, m.TriangleCount);
+        int n = indexed ? m.VertexCount : triangles * 3;
+        if (n == 0 || triangles == 0) return default;
+        var g = new Raylib_cs.Mesh(n, triangles);
         g.AllocVertices();
         g.AllocNormals();
         g.AllocTexCoords();
@@ -149,7 +150,7 @@ public sealed unsafe class GpuResources : IDisposable
         if (indexed)
         {
             var idx = g.IndicesAs<ushort>();
-            for (int i = 0; i < m.Indices.Length; i++) idx[i] = (ushort)m.Indices[i];
+            for (int i = 0; i < triangles * 3; i++) idx[i] = (ushort)m.Indices[i];
         }
         RL.UploadMesh(ref g, false);
         return g;

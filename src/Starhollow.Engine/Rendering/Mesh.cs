@@ -30,7 +30,12 @@ public sealed partial class Mesh
 
     public int VertexCount => positions.Length;
     public int TriangleCount => indices.Length / 3;
+    /// <summary>The triangles drawn: the first this many (all unless <see cref="ShowTriangles"/> said fewer).</summary>
+    public int ShownTriangleCount => shownTriangles < 0 ? TriangleCount : shownTriangles;
+    /// <summary>The box of the vertices the shown triangles use.</summary>
     public BoundingBox Bounds { get; private set; }
+
+    private int shownTriangles = -1;
 
     /// <summary>Bumped by every change.</summary>
     public int Version { get; private set; } = 1;
@@ -58,8 +63,37 @@ public sealed partial class Mesh
         this.normals = normals ?? [];
         this.uvs = uvs ?? [];
         this.colors = colors ?? [];
+        shownTriangles = -1;
         Bounds = BoundingBox.FromPoints(positions);
         Version++;
+    }
+
+    /// <summary>
+    /// Draws only the first <paramref name="count"/> triangles: a mesh made with room for more fills by writing
+    /// into its arrays and showing more, without being built again.
+    /// </summary>
+    public void ShowTriangles(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(count, TriangleCount);
+        shownTriangles = count;
+        Bounds = ShownBounds();
+        Version++;
+    }
+
+    private BoundingBox ShownBounds()
+    {
+        if (shownTriangles < 0) return BoundingBox.FromPoints(positions);
+        int end = shownTriangles * 3;
+        if (end == 0) return default;
+        Vector3 min = positions[indices[0]], max = min;
+        for (int i = 1; i < end; i++)
+        {
+            var p = positions[indices[i]];
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return new BoundingBox(min, max);
     }
 
     private static void CheckLength<T>(T[]? a, int n, string name)
@@ -72,7 +106,7 @@ public sealed partial class Mesh
 
     public void MarkChanged()
     {
-        Bounds = BoundingBox.FromPoints(positions);
+        Bounds = ShownBounds();
         Version++;
     }
 
@@ -83,7 +117,7 @@ public sealed partial class Mesh
         Version++;
     }
 
-    private static Vector3[] ComputeNormals(Vector3[] p, int[] idx)
+    internal static Vector3[] ComputeNormals(Vector3[] p, int[] idx)
     {
         var n = new Vector3[p.Length];
         for (int t = 0; t + 2 < idx.Length; t += 3)
@@ -104,7 +138,7 @@ public sealed partial class Mesh
     /// One mesh from many, each placed by its matrix (row-vector form, as <see cref="SceneObject.LocalToWorld"/>).
     /// Normals go through the inverse transpose; a mirroring matrix has its triangles turned so fronts stay fronts.
     /// Parts without uvs or colours get zero uvs and white where others have them. Stand-ins are combined
-    /// level by level when every part has them.
+    /// level by level when every part has them. Only a part's shown triangles are taken.
     /// </summary>
     public static Mesh Combine(IReadOnlyList<(Mesh mesh, Matrix4x4 transform)> parts, string name = "Combined")
     {
@@ -121,7 +155,7 @@ public sealed partial class Mesh
         {
             var m = parts[i].mesh;
             vertexTotal += m.VertexCount;
-            indexTotal += m.indices.Length;
+            indexTotal += m.ShownTriangleCount * 3;
             anyUv |= m.uvs.Length > 0;
             anyColor |= m.colors.Length > 0;
         }
@@ -137,31 +171,40 @@ public sealed partial class Mesh
         {
             var (m, xf) = parts[p];
             var srcNormals = m.normals.Length > 0 ? m.normals : ComputeNormals(m.positions, m.indices);
-            var normalMatrix = Matrix4x4.Invert(xf, out var inv) ? Matrix4x4.Transpose(inv) : xf;
-            bool mirrored = Determinant3(xf) < 0f;
-
-            for (int v = 0; v < m.VertexCount; v++)
-            {
-                pos[vBase + v] = Vector3.Transform(m.positions[v], xf);
-                var n = Vector3.TransformNormal(srcNormals[v], normalMatrix);
-                float len = n.Length();
-                nor[vBase + v] = len > 1e-12f ? n / len : srcNormals[v];
-                if (uv is not null) uv[vBase + v] = m.uvs.Length > 0 ? m.uvs[v] : Vector2.Zero;
-                if (col is not null) col[vBase + v] = m.colors.Length > 0 ? m.colors[v] : Color.White;
-            }
-            for (int t = 0; t < m.indices.Length; t += 3)
-            {
-                idx[iBase + t] = m.indices[t] + vBase;
-                idx[iBase + t + 1] = m.indices[mirrored ? t + 2 : t + 1] + vBase;
-                idx[iBase + t + 2] = m.indices[mirrored ? t + 1 : t + 2] + vBase;
-            }
+            Place(m, srcNormals, xf, pos, nor, uv, col, idx, vBase, iBase);
             vBase += m.VertexCount;
-            iBase += m.indices.Length;
+            iBase += m.ShownTriangleCount * 3;
         }
 
         var result = new Mesh(name);
         result.SetData(pos, idx, nor, uv, col);
         return result;
+    }
+
+    /// <summary>
+    /// Writes part <paramref name="m"/> (its shown triangles), placed by <paramref name="xf"/>, into the arrays
+    /// from the given vertex and index.
+    /// </summary>
+    internal static void Place(Mesh m, Vector3[] srcNormals, in Matrix4x4 xf, Vector3[] pos, Vector3[] nor, Vector2[]? uv, Color[]? col,
+        int[] idx, int vBase, int iBase)
+    {
+        var normalMatrix = Matrix4x4.Invert(xf, out var inv) ? Matrix4x4.Transpose(inv) : xf;
+        bool mirrored = Determinant3(xf) < 0f;
+        for (int v = 0; v < m.VertexCount; v++)
+        {
+            pos[vBase + v] = Vector3.Transform(m.positions[v], xf);
+            var n = Vector3.TransformNormal(srcNormals[v], normalMatrix);
+            float len = n.Length();
+            nor[vBase + v] = len > 1e-12f ? n / len : srcNormals[v];
+            if (uv is not null) uv[vBase + v] = m.uvs.Length > 0 ? m.uvs[v] : Vector2.Zero;
+            if (col is not null) col[vBase + v] = m.colors.Length > 0 ? m.colors[v] : Color.White;
+        }
+        for (int t = 0, end = m.ShownTriangleCount * 3; t < end; t += 3)
+        {
+            idx[iBase + t] = m.indices[t] + vBase;
+            idx[iBase + t + 1] = m.indices[mirrored ? t + 2 : t + 1] + vBase;
+            idx[iBase + t + 2] = m.indices[mirrored ? t + 1 : t + 2] + vBase;
+        }
     }
 
     private static float Determinant3(in Matrix4x4 m) =>

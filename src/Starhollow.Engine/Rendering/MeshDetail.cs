@@ -36,6 +36,10 @@ public sealed partial class Mesh
         Version++;
     }
 
+    /// <summary>Moves the limit of one stand-in (its owner keeps the levels in order).</summary>
+    internal void SetDetailLimit(int level, float maxPixelsPerUnit) =>
+        details[level] = details[level] with { MaxPixelsPerUnit = maxPixelsPerUnit };
+
     /// <summary>The coarsest version of this mesh still good where one local unit covers <paramref name="pixelsPerUnit"/> pixels.</summary>
     public Mesh ForPixelsPerUnit(float pixelsPerUnit)
     {

@@ -39,6 +39,9 @@ public sealed class GrowingMain : Component, IBackKey, ISceneCheck
     private bool isChargePending;
     private Sequence? creating;
     private readonly WaitSeconds tenth = new(0.1f);
+    /// <summary>"Completing ....0%" … "100%" in the language they were made for, so a growth's steps make no text.</summary>
+    private string[] progressTexts = [];
+    private string progressPrefix = "";
 
     private readonly record struct Recipe(string title, int targetType, int targetMass, PlanetType result);
 
@@ -240,23 +243,34 @@ public sealed class GrowingMain : Component, IBackKey, ISceneCheck
     {
         var seed = initialPlanet!;
         var d = seed.detail!;
-        string completing = GameTexts.GetString(World, "Completing ....");
-        SetText(message, completing + "0%");
+        var progress = ProgressTexts(GameTexts.GetString(World, "Completing ...."));
+        SetText(message, progress[0]);
         int step = d.targetType switch { 2 => 90, 1 => 160, _ => 300 };
         yield return WaitEndOfFrame.Instance;
         while (true)
         {
             if (seed.isCompleted)
             {
-                SetText(message, completing + "100%");
+                SetText(message, progress[100]);
                 yield break;
             }
             seed.AddDisplayMass(step);
             // Whole percent, floored exactly.
             long percent = d.targetMass > 0 ? (long)d.displayMass * 100 / d.targetMass : 100;
-            SetText(message, completing + percent.ToString(CultureInfo.InvariantCulture) + "%");
+            SetText(message, progress[Math.Clamp(percent, 0, 100)]);
             yield return tenth;
         }
+    }
+
+    private string[] ProgressTexts(string completing)
+    {
+        if (progressTexts.Length == 0 || progressPrefix != completing)
+        {
+            progressTexts = new string[101];
+            for (int p = 0; p <= 100; p++) progressTexts[p] = completing + p.ToString(CultureInfo.InvariantCulture) + "%";
+            progressPrefix = completing;
+        }
+        return progressTexts;
     }
 
     private IEnumerator Conversion()

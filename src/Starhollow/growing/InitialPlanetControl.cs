@@ -6,7 +6,7 @@ namespace Starhollow;
 
 /// <summary>
 /// The look of an initial planet as it fills: a glowing core inside five shells of rocks. Each shell is one
-/// merged mesh that grows by merging new rocks into it when matter arrives, never per frame.
+/// merged mesh, made once with room for its rocks; arriving matter writes rocks into it and shows them.
 /// </summary>
 public sealed class InitialPlanetControl : Component
 {
@@ -41,7 +41,8 @@ public sealed class InitialPlanetControl : Component
     /// <summary>Rocks in the current shell so far.</summary>
     public int currentCount;
 
-    private readonly List<(Mesh mesh, Matrix4x4 transform)> mergeList = new();
+    /// <summary>Each shell's rocks; made at the first record, kept for the planet's life.</summary>
+    private MeshCopies?[]? shellRocks;
 
     public bool isCompleted => detail is not null && detail.displayMass >= detail.targetMass;
 
@@ -63,7 +64,10 @@ public sealed class InitialPlanetControl : Component
         for (int i = 0; i < sub.Length; i++)
         {
             var r = ShellRenderer(i);
-            if (r is not null) r.Mesh = new Mesh(CombinedMeshName);
+            if (r is null) continue;
+            var rocks = ShellRocks(i);
+            rocks?.Clear();
+            r.Mesh = rocks?.Mesh ?? new Mesh(CombinedMeshName);
         }
 
         // A partly grown record: full shells up to the mass, then whole rocks of the shell it reached.
@@ -113,6 +117,20 @@ public sealed class InitialPlanetControl : Component
 
     private MeshRenderer? ShellRenderer(int i) => i < sub.Length ? sub[i].GetComponent<MeshRenderer>() : null;
 
+    /// <summary>
+    /// Room for twice a shell's rocks: the last step of matter into a shell puts all its rocks there, past the
+    /// count that fills it (shell 0 holds 60 after a star's steps of 300).
+    /// </summary>
+    private MeshCopies? ShellRocks(int i)
+    {
+        var rock = referencePrefab?.GetComponent<MeshRenderer>()?.Mesh;
+        if (rock is null || i >= ShellCount) return null;
+        shellRocks ??= new MeshCopies?[ShellCount];
+        return shellRocks[i] ??= new MeshCopies(rock, 2 * subNumber[i], CombinedMeshName);
+    }
+
+    protected override void OnCopied(Component original) => shellRocks = null;
+
     private void SizeForLevel(int level)
     {
         SetCoreScale(level > 0 ? 0f : 1f - currentCount / 50f);
@@ -126,17 +144,16 @@ public sealed class InitialPlanetControl : Component
         if (core is not null) core.LocalScale = new Vector3(MathF.Max(0f, s));
     }
 
-    /// <summary>Merges n more rocks into shell i, at random points between 0.7 and 1 of its radius.</summary>
+    /// <summary>Adds n more rocks to shell i, at random points between 0.7 and 1 of its radius.</summary>
     private void AddRocks(int i, int n)
     {
         if (n <= 0) return;
         var renderer = ShellRenderer(i);
-        var rock = referencePrefab?.GetComponent<MeshRenderer>()?.Mesh;
-        if (renderer is null || rock is null) return;
+        var rocks = ShellRocks(i);
+        if (renderer is null || rocks is null) return;
+        renderer.Mesh = rocks.Mesh;
 
         // In the shell's own frame: the rocks already there stay as they are, the new ones are placed around them.
-        mergeList.Clear();
-        if (renderer.Mesh is { VertexCount: > 0 } current) mergeList.Add((current, Matrix4x4.Identity));
         var rng = World.Random;
         var scale = Matrix4x4.CreateScale(referencePrefab!.LocalScale);
         float radius = subPlaneRadius[i];
@@ -144,10 +161,8 @@ public sealed class InitialPlanetControl : Component
         {
             var point = RandomPoint(rng, radius);
             var turn = EulerMath.ToQuaternion(new Vector3(rng.Range(0, 360), 0f, rng.Range(0, 360)));
-            mergeList.Add((rock, scale * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(point)));
+            rocks.Add(scale * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(point));
         }
-        renderer.Mesh = Mesh.Combine(mergeList, CombinedMeshName);
-        mergeList.Clear();
     }
 
     private static Vector3 RandomPoint(RandomService rng, float radius)

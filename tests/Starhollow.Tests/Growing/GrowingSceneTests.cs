@@ -267,6 +267,21 @@ public class GrowingSceneTests
         Assert.Equal(0, AllocatedOver(g, 240));
     }
 
+    [Fact]
+    public void A_growing_frame_allocates_nothing_once_warm()
+    {
+        using var g = new GrowingHost();
+        g.Host.Click("Star");
+        g.Host.Step(30); // matter has started to arrive
+        var d = g.Main.initialPlanet!.detail!;
+        int before = d.displayMass;
+        Assert.InRange(before, 1, d.targetMass / 4);
+        // Two runs of 60 frames: some twenty steps of matter, rocks into the first shells and across to the next.
+        Assert.Equal(0, AllocatedOver(g, 60));
+        Assert.InRange(d.displayMass, before + 15 * 300, d.targetMass - 1);
+        Assert.False(g.Host.IsVisible("ConfirmButton"));
+    }
+
     /// <summary>Bytes allocated by the world's frames (the host's own bookkeeping left out).</summary>
     internal static long AllocatedOver(GrowingHost g, int frames)
     {

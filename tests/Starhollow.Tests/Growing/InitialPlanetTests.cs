@@ -14,10 +14,15 @@ public class InitialPlanetTests
         return seed;
     }
 
-    private static int RockVertices(InitialPlanetControl seed) => seed.referencePrefab!.GetComponent<MeshRenderer>()!.Mesh!.VertexCount;
+    private static int RockTriangles(InitialPlanetControl seed) => seed.referencePrefab!.GetComponent<MeshRenderer>()!.Mesh!.TriangleCount;
+
+    private static Mesh ShellMesh(InitialPlanetControl seed, int shell) => seed.sub[shell].GetComponent<MeshRenderer>()!.Mesh!;
 
     private static int[] RocksPerShell(InitialPlanetControl seed) =>
-        seed.sub.Select(s => s.GetComponent<MeshRenderer>()!.Mesh!.VertexCount / RockVertices(seed)).ToArray();
+        Enumerable.Range(0, seed.sub.Length).Select(i => ShellMesh(seed, i).ShownTriangleCount / RockTriangles(seed)).ToArray();
+
+    /// <summary>The points of a mesh that its drawn triangles use.</summary>
+    private static IEnumerable<Vector3> DrawnPoints(Mesh m) => m.Indices.Take(m.ShownTriangleCount * 3).Select(i => m.Positions[i]);
 
     [Theory]
     [InlineData(2, 5000, 90, 56, 3, 3, new[] { 54, 52, 102, 3, 0 }, 1.0f)]
@@ -60,7 +65,7 @@ public class InitialPlanetTests
         seed.AddDisplayMass(9); // below one rock of shell 0: counted as shown, then dropped
         Assert.Equal(9, seed.detail.displayMass);
         Assert.Equal(0, seed.currentCount);
-        Assert.Equal(0, seed.sub[0].GetComponent<MeshRenderer>()!.Mesh!.VertexCount);
+        Assert.Equal(0, ShellMesh(seed, 0).ShownTriangleCount);
 
         seed.AddDisplayMass(200); // 209 carried: 20 rocks, the 9 below a rock dropped
         Assert.Equal(20, seed.currentCount);
@@ -86,9 +91,10 @@ public class InitialPlanetTests
         for (int shell = 0; shell < InitialPlanetControl.ShellCount; shell++)
         {
             float r = InitialPlanetControl.subPlaneRadius[shell];
-            var positions = seed.sub[shell].GetComponent<MeshRenderer>()!.Mesh!.Positions;
-            Assert.All(positions, p => Assert.InRange(p.Length(), 0.7f * r - reach - 1e-4f, r + reach + 1e-4f));
-            Assert.Equal(InitialPlanetControl.CombinedMeshName, seed.sub[shell].GetComponent<MeshRenderer>()!.Mesh!.Name);
+            var mesh = ShellMesh(seed, shell);
+            Assert.All(DrawnPoints(mesh), p => Assert.InRange(p.Length(), 0.7f * r - reach - 1e-4f, r + reach + 1e-4f));
+            Assert.All(mesh.Details.ToArray(), d => Assert.All(DrawnPoints(d.Mesh), p => Assert.InRange(p.Length(), 0.7f * r - reach - 1e-4f, r + reach + 1e-4f)));
+            Assert.Equal(InitialPlanetControl.CombinedMeshName, mesh.Name);
         }
     }
 
