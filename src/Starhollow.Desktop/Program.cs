@@ -11,14 +11,25 @@ public static class Program
                           [--script FILE] [--frames N] [--screenshot FILE.png] [--scene NAME] [--stats]
                starhollow save dump FILE.bytes
                starhollow save pack FILE.json OUT.bytes
+               starhollow art icon DIR
+               starhollow sounds export DIR
+               starhollow --version
         """;
 
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         if (args.Length > 0 && args[0] == "save") return SaveTool.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "sounds") return SoundTool.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "art") return ArtTool.Run(args[1..]);
         if (args.Length > 0 && args[0] is "--help" or "-h")
         {
             Console.WriteLine(Usage);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "--version")
+        {
+            Console.WriteLine($"starhollow {AppVersion.Text}");
             return 0;
         }
 
@@ -46,12 +57,15 @@ public static class Program
     private static int Run(DesktopOptions opts, Script? script)
     {
         var dataDir = DataFolders.Resolve(opts.DataDir);
+        var log = new DevLog(Path.Combine(dataDir, "log.txt"));
+        log.Info(AppVersion.Banner); // first, so every log names the build that wrote it
+        if (PlatformDataFolder.LastMove is { } moved) log.Info(moved.Describe());
         var world = new World(new WorldOptions
         {
             DataFolder = dataDir,
             Seed = opts.Seed,
             Device = DeviceInfo.FromMachine(opts.Lang),
-            LogFile = Path.Combine(dataDir, "log.txt"),
+            Log = log,
         });
         SceneCatalog.RegisterAll(world);
         DesktopScenes.Register(world);
@@ -73,6 +87,7 @@ public static class Program
                 FixedStep = repeatable ? 1f / 60f : null,
                 RestoreFullScreen = !repeatable && !opts.SizeGiven,
                 ExtraTexts = DesktopScenes.Texts,
+                Icons = IconFiles.WindowIcons(),
             });
         }
         catch (AssetException e)

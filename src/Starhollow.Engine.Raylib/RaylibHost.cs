@@ -19,6 +19,10 @@ public sealed class HostOptions
     public bool RestoreFullScreen = true;
     /// <summary>Texts whose characters the font must hold besides those of the text files.</summary>
     public IEnumerable<string> ExtraTexts = Array.Empty<string>();
+    /// <summary>PNG files of the window's icon at several sizes; the system picks the one it shows.</summary>
+    public IReadOnlyList<string> Icons = Array.Empty<string>();
+    /// <summary>Open the sound device (without one, or with this off, the game runs silent).</summary>
+    public bool Sound = true;
 }
 
 /// <summary>Something that steps with the window: a script, a frame counter.</summary>
@@ -60,6 +64,7 @@ public sealed class RaylibHost : IDisposable
 
     private readonly HostOptions options;
     private readonly RaylibInput input = new();
+    private RaylibAudio? audio;
     private bool open;
 
     public RaylibHost(World world, HostOptions? options = null)
@@ -82,6 +87,7 @@ public sealed class RaylibHost : IDisposable
         try
         {
             RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+            SetIcons(options.Icons);
             RL.SetTargetFPS(60);
             Shaders = new ShaderLibrary(Assets.Shaders);
             Shaders.LoadAll();
@@ -96,6 +102,7 @@ public sealed class RaylibHost : IDisposable
             Passes.Add(static h => h.Ui.Draw(h.World));
             world.Service<IScreenCapture>(_ => Capture);
             world.Draw = DrawFrame;
+            audio = RaylibAudio.Open(world, options.Sound);
             UpdateScreen();
             if (options.RestoreFullScreen && world.Store.GetInt(FullScreenKey) == 1) ToggleFullScreen(remember: false);
         }
@@ -200,9 +207,30 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
+    private unsafe void SetIcons(IReadOnlyList<string> files)
+    {
+        var images = new List<Image>();
+        foreach (var file in files)
+        {
+            var img = File.Exists(file) ? RL.LoadImage(file) : default;
+            if (img.Data == null)
+            {
+                World.Log.Warning($"Window icon not loaded: {file}");
+                continue;
+            }
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            images.Add(img);
+        }
+        if (images.Count == 0) return;
+        var all = images.ToArray();
+        fixed (Image* p = all) RL.SetWindowIcons(p, all.Length); // the window keeps its own copy
+        foreach (var img in all) RL.UnloadImage(img);
+    }
+
     public void Dispose()
     {
         if (!open) return;
+        audio?.Dispose();
         Scene?.Dispose();
         Atlas?.Dispose();
         Shaders?.Dispose();

@@ -182,6 +182,14 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Has a living component of that type (or a type derived from it).</summary>
+    public bool HasComponent(Type type)
+    {
+        foreach (var c in components)
+            if (!c.destroyed && type.IsInstanceOfType(c)) return true;
+        return false;
+    }
+
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;

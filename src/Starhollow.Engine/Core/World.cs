@@ -26,6 +26,8 @@ public sealed class World
     public KeyValueStore Store { get; }
     public ScreenInfo Screen { get; } = new();
     public SceneRegistry Scenes { get; }
+    /// <summary>Sound: a recorder until a backend brings a device (see <see cref="AudioService.UseOutput"/>).</summary>
+    public AudioService Audio { get; }
 
     /// <summary>The persistent data folder (created on first use).</summary>
     public string DataFolder { get; }
@@ -64,6 +66,7 @@ public sealed class World
         Physics = new PhysicsWorld(this);
         Store = new KeyValueStore(Path.Combine(DataFolder, "settings.json"), Log);
         Scenes = new SceneRegistry();
+        Audio = new AudioService(options.AudioOutput);
     }
 
     /// <summary>Makes this world the current one of the calling thread.</summary>
@@ -292,7 +295,9 @@ public sealed class World
     /// 6. drawing (the backend's <see cref="Draw"/>);
     /// 7. sequences waiting for the end of the frame;
     /// 8. destruction of what was destroyed during the frame;
-    /// 9. a scene change asked for during the frame.
+    /// 9. a scene change asked for during the frame;
+    /// 10. sound: frozen time pauses the scene's voices, loops whose owner went end, held loops start or
+    ///     stop (after the scene change, so a scene rebuilt in place keeps its loops running).
     /// </summary>
     public void Tick(float unscaledDeltaSeconds)
     {
@@ -345,6 +350,9 @@ public sealed class World
             pendingScene = null;
             LoadSceneNow(name);
         }
+
+        // 10. sound
+        Audio.Update(Time.UnscaledDelta, Time.TimeScale <= 0f);
     }
 
     private void RunFirstFrames()
@@ -432,6 +440,16 @@ public sealed class World
         pendingStart.RemoveAll(static c => c.destroyed);
         CurrentScene = name;
         build(this);
+        CheckScene(name);
+    }
+
+    private void CheckScene(string name)
+    {
+        var problems = new List<string>();
+        var checks = new List<ISceneCheck>();
+        foreach (var r in roots) r.GetComponentsInChildren(includeInactive: true, into: checks);
+        foreach (var c in checks) c.CheckScene(problems);
+        foreach (var p in problems) Log.Error($"Scene {name}: {p}");
     }
 
     // ---- application events ----
@@ -571,4 +589,6 @@ public sealed class WorldOptions
     public string? LogFile;
     public bool EchoLog = true;
     public DeviceInfo? Device;
+    /// <summary>Where sound goes; null: a recorder.</summary>
+    public AudioOutput? AudioOutput;
 }

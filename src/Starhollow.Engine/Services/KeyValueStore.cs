@@ -58,17 +58,20 @@ public sealed class KeyValueStore
         {
             if (!first) sb.Append(",\n");
             first = false;
-            sb.Append("  ").Append(JsonSerializer.Serialize(k)).Append(": ");
+            sb.Append("  ").Append(Quote(k)).Append(": ");
             switch (v)
             {
                 case int i: sb.Append(i.ToString(CultureInfo.InvariantCulture)); break;
                 case float f: sb.Append(FormatFloat(f)); break;
-                case string s: sb.Append(JsonSerializer.Serialize(s)); break;
+                case string s: sb.Append(Quote(s)); break;
             }
         }
         sb.Append(first ? "}\n" : "\n}\n");
         return sb.ToString();
     }
+
+    // The serializer's own escaping, without its reflection (which a trimmed release does not have).
+    private static string Quote(string s) => "\"" + JsonEncodedText.Encode(s).ToString() + "\"";
 
     // A float always carries a point or an exponent so that it reads back as a float, not an int.
     // JSON has no NaN or infinities; those are stored as the nearest finite value.

@@ -141,6 +141,7 @@ public sealed class Button : UIRect
         if (!isEnabled) return;
         CallBindings.Invoke(clickTargets, clickHandlers, clickArgs);
         Clicked?.Invoke(this);
+        UIKit.For(World).NotifyClicked(this);
     }
 
     /// <summary>Clicks the button from code, as a touch would (nothing happens while it is disabled).</summary>

@@ -34,6 +34,11 @@ public sealed class UIKit
     /// <summary>The widget the pointer went down on, while it stays down.</summary>
     public UIRect? Pressed { get; private set; }
 
+    /// <summary>Raised after the bindings of every button's click (the game gives buttons their sound here).</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void NotifyClicked(Button button) => ButtonClicked?.Invoke(button);
+
     /// <summary>The text entry that receives typing.</summary>
     public TextEntry? Focused { get; private set; }
 

@@ -7,7 +7,7 @@ namespace Starhollow;
 /// and absorb streams, handed out under <see cref="otherZone"/> and active. One per scene; the newest
 /// instance is <see cref="share"/>.
 /// </summary>
-public sealed class PrefabControl : Component, ISingleton
+public sealed class PrefabControl : Component, ISingleton, ISceneCheck
 {
     public SceneObject? otherZone;
     public SceneObject? LinePrefab;
@@ -21,6 +21,15 @@ public sealed class PrefabControl : Component, ISingleton
 
     /// <summary>The living instance of that world (components use their own world, not the thread's).</summary>
     public static PrefabControl? Of(World world) => Singleton.Of<PrefabControl>(world);
+
+    public void CheckScene(List<string> problems)
+    {
+        for (int i = 0; i < ExplosionPrefab.Length; i++)
+            Creator.Template(problems, ExplosionPrefab[i], $"{nameof(ExplosionPrefab)}[{i}]", typeof(EffectControl));
+        Creator.Template(problems, LinePrefab, nameof(LinePrefab), typeof(LineRenderer));
+        Creator.Template(problems, PlanetImplactPrefab, nameof(PlanetImplactPrefab));
+        Creator.Template(problems, AbsorbEffectPrefab, nameof(AbsorbEffectPrefab));
+    }
 
     public EffectControl GetExplosion(int index)
     {

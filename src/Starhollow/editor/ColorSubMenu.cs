@@ -114,6 +114,8 @@ public sealed class ColorSubMenu : CCMenu, ISingleton
     {
         if (!SceneObject.Alive(targetControl)) return;
         CallFunction(backFunc);
-        Hidden();
+        CloseMenu(this);
     }
+
+    public override void OnBackKey() => BackToParentMenu();
 }

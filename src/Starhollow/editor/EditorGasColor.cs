@@ -1,3 +1,4 @@
+using GameDefine;
 using Starhollow.Engine;
 
 namespace Starhollow;
@@ -5,33 +6,28 @@ namespace Starhollow;
 /// <summary>The gas planet's colours: main and ground (shown as the sub colour).</summary>
 public sealed class EditorGasColor : ColorEditorBase
 {
+    private static readonly SwatchRow[] Rows =
+    [
+        new("Main", "Main Color", nameof(OnClickChangeMainColor), nameof(OnMainColorChange), static d => ref ((GasPlanetDetail)d).mainColor),
+        new("Ground", "Sub Color", nameof(OnClickChangeGroundColor), nameof(OnGroundColorChange), static d => ref ((GasPlanetDetail)d).groundColor),
+    ];
+
     public GasPlanetControl? gasControl;
-    public Sprite? mainColor, groundColor;
-    public ButtonSimple? mainColorButton, groundColorButton;
+
+    public Sprite? mainColor => SwatchAt(0);
+    public Sprite? groundColor => SwatchAt(1);
+    public ButtonSimple? mainColorButton => ButtonAt(0);
+    public ButtonSimple? groundColorButton => ButtonAt(1);
+
+    public override IReadOnlyList<SwatchRow> Table => Rows;
+    protected override PlanetDetail? Record => gasControl?.detail;
+    protected override void Redraw() => gasControl?.UpdateColor();
 
     public void Config(GasPlanetControl control) => gasControl = control;
 
-    protected override void ShowSwatches()
-    {
-        if (gasControl?.detail is not { } d) return;
-        if (mainColor is not null) mainColor.color = ToColor(d.mainColor);
-        if (groundColor is not null) groundColor.color = ToColor(d.groundColor);
-    }
+    public void OnClickChangeMainColor() => OpenSwatch(0);
+    public void OnClickChangeGroundColor() => OpenSwatch(1);
 
-    public void OnClickChangeMainColor() => OpenChannelEditor(mainColor, nameof(OnMainColorChange), GetString("Main Color"));
-    public void OnClickChangeGroundColor() => OpenChannelEditor(groundColor, nameof(OnGroundColorChange), GetString("Sub Color"));
-
-    public void OnMainColorChange(Color color)
-    {
-        if (gasControl?.detail is not { } d) return;
-        Apply(mainColor, ref d.mainColor, color);
-        gasControl.UpdateColor();
-    }
-
-    public void OnGroundColorChange(Color color)
-    {
-        if (gasControl?.detail is not { } d) return;
-        Apply(groundColor, ref d.groundColor, color);
-        gasControl.UpdateColor();
-    }
+    public void OnMainColorChange(Color color) => ChangeSwatch(0, color);
+    public void OnGroundColorChange(Color color) => ChangeSwatch(1, color);
 }

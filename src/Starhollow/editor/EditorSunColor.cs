@@ -1,3 +1,4 @@
+using GameDefine;
 using Starhollow.Engine;
 
 namespace Starhollow;
@@ -5,42 +6,33 @@ namespace Starhollow;
 /// <summary>The star's colours: main, dark (the record's sub colour) and flare (its effect colour).</summary>
 public sealed class EditorSunColor : ColorEditorBase
 {
+    private static readonly SwatchRow[] Rows =
+    [
+        new("Main", "Main Color", nameof(OnClickChangeMainColor), nameof(OnMainColorChange), static d => ref ((SunDetail)d).mainColor),
+        new("Dark", "Dark Color", nameof(OnClickChangeDarkColor), nameof(OnDarkColorChange), static d => ref ((SunDetail)d).subColor),
+        new("Flare", "Flare Color", nameof(OnClickChangeFlareColor), nameof(OnFlareColorChange), static d => ref ((SunDetail)d).effectColor),
+    ];
+
     public SunControl? sunControl;
-    public Sprite? mainColor, darkColor, flareColor;
-    public ButtonSimple? mainColorButton, darkColorButton, flareColorButton;
+
+    public Sprite? mainColor => SwatchAt(0);
+    public Sprite? darkColor => SwatchAt(1);
+    public Sprite? flareColor => SwatchAt(2);
+    public ButtonSimple? mainColorButton => ButtonAt(0);
+    public ButtonSimple? darkColorButton => ButtonAt(1);
+    public ButtonSimple? flareColorButton => ButtonAt(2);
+
+    public override IReadOnlyList<SwatchRow> Table => Rows;
+    protected override PlanetDetail? Record => sunControl?.detail;
+    protected override void Redraw() => sunControl?.UpdateColor();
 
     public void Config(SunControl control) => sunControl = control;
 
-    protected override void ShowSwatches()
-    {
-        if (sunControl?.detail is not { } d) return;
-        if (mainColor is not null) mainColor.color = ToColor(d.mainColor);
-        if (darkColor is not null) darkColor.color = ToColor(d.subColor);
-        if (flareColor is not null) flareColor.color = ToColor(d.effectColor);
-    }
+    public void OnClickChangeMainColor() => OpenSwatch(0);
+    public void OnClickChangeDarkColor() => OpenSwatch(1);
+    public void OnClickChangeFlareColor() => OpenSwatch(2);
 
-    public void OnClickChangeMainColor() => OpenChannelEditor(mainColor, nameof(OnMainColorChange), GetString("Main Color"));
-    public void OnClickChangeDarkColor() => OpenChannelEditor(darkColor, nameof(OnDarkColorChange), GetString("Dark Color"));
-    public void OnClickChangeFlareColor() => OpenChannelEditor(flareColor, nameof(OnFlareColorChange), GetString("Flare Color"));
-
-    public void OnMainColorChange(Color color)
-    {
-        if (sunControl?.detail is not { } d) return;
-        Apply(mainColor, ref d.mainColor, color);
-        sunControl.UpdateColor();
-    }
-
-    public void OnDarkColorChange(Color color)
-    {
-        if (sunControl?.detail is not { } d) return;
-        Apply(darkColor, ref d.subColor, color);
-        sunControl.UpdateColor();
-    }
-
-    public void OnFlareColorChange(Color color)
-    {
-        if (sunControl?.detail is not { } d) return;
-        Apply(flareColor, ref d.effectColor, color);
-        sunControl.UpdateColor();
-    }
+    public void OnMainColorChange(Color color) => ChangeSwatch(0, color);
+    public void OnDarkColorChange(Color color) => ChangeSwatch(1, color);
+    public void OnFlareColorChange(Color color) => ChangeSwatch(2, color);
 }

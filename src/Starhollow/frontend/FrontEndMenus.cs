@@ -139,6 +139,8 @@ public sealed class FrontEndMenus
         menu.changePrivacyButton = Simple(main, "ChangePrivacyButton", 0f, -120f, ButtonW, ButtonH, menu, nameof(MainOptionMenu.OnClickChangePrivacy), key: "Change Privacy");
         Simple(main, "MoreGamesButton", 0f, -225f, ButtonW, ButtonH, menu, nameof(MainOptionMenu.OnClickMoreApp), key: "More Games");
         menu.retrunButton = Simple(main, "ReturnButton", 0f, -370f, ButtonW, ButtonH, menu, nameof(MainOptionMenu.OnClickReturn), key: "Return");
+        // Small, at the foot of the panel: which build this is, for a player reporting a fault.
+        Text(o, "Version", 0f, -465f, 600f, 40f, 24f, color: new Color(1f, 1f, 1f, 0.55f)).Owner.AddComponent<VersionLabel>();
         return menu;
     }
 

@@ -25,4 +25,6 @@ public sealed class MainCoinMenu : CCMenu
         display?.UseFullDisplay(false);
         CallFunction(nameof(MainSceneControl.LoadMainMenu));
     }
+
+    public override void OnBackKey() => OnClickReturn();
 }

@@ -115,4 +115,10 @@ public sealed class MainFreeCoinMenu : CCMenu, IRewardedVideoWaiter
     }
 
     private void SetTitle(string text) => SetText(title, text);
+
+    /// <summary>While a video plays the return button is hidden, and so is the way back.</summary>
+    public override void OnBackKey()
+    {
+        if (returnButton is null || returnButton.Owner.ActiveSelf) OnClickReturnButton();
+    }
 }

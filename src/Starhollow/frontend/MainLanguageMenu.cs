@@ -14,4 +14,7 @@ public sealed class MainLanguageMenu : CCMenu
         StateManager.share.SaveGameLanguage(number);
         CallFunction(nameof(MainSceneControl.BackGromLanguageMenu));
     }
+
+    /// <summary>The back key keeps the language and shows the options again.</summary>
+    public override void OnBackKey() => CallFunction(nameof(MainSceneControl.BackGromLanguageMenu));
 }

@@ -63,4 +63,6 @@ public sealed class MainLoadingMenu : CCMenu
         SetShown(prevButton, pageIndex != 0);
         SetShown(nextButton, pageIndex != LastPage);
     }
+
+    public override void OnBackKey() => OnClickConfirmButton();
 }

@@ -60,4 +60,6 @@ public sealed class MainOptionMenu : CCMenu
         if (StateManager.share.IsSoundOn) l.Key = "Sound On";
         else l.Key = "Sound Off";
     }
+
+    public override void OnBackKey() => OnClickReturn();
 }

@@ -73,4 +73,6 @@ public sealed class MainPurchaseCoinMenu : CCPurchaseMenu
         coin.SaveData();
         return amount;
     }
+
+    public override void OnBackKey() => OnClickReturnButton();
 }

@@ -9,8 +9,6 @@ public sealed class MainQuitMenu : CCMenu
     public CCButton? noButton;
     public Label? title;
 
-    private long shownFrame = -1;
-
     public override void Show()
     {
         var (question, yes, no) = Language switch
@@ -22,7 +20,6 @@ public sealed class MainQuitMenu : CCMenu
         SetText(title, question);
         yesButton?.ChangeText(yes);
         noButton?.ChangeText(no);
-        shownFrame = World.Time.FrameCount;
         base.Show();
     }
 
@@ -30,11 +27,6 @@ public sealed class MainQuitMenu : CCMenu
 
     public void OnClickNoButton() => CallFunction(nameof(MainSceneControl.LoadMainMenu));
 
-    // One press must neither open and close the dialog nor close and reopen it: the press that opened it
-    // is not answered, and the answer comes after the every-frame phase, where the controller looks for
-    // the key while the main menu is shown.
-    protected override void LateUpdate()
-    {
-        if (World.Time.FrameCount != shownFrame && World.Input.WasPressed(Key.Escape)) OnClickNoButton();
-    }
+    // The menu stack hands one press to the innermost menu only, so one press never opens and closes it.
+    public override void OnBackKey() => OnClickNoButton();
 }

@@ -29,8 +29,11 @@ public sealed class MainSceneControl : Component
     public CCMenu? languageMenu;
     public CCMenu? sponsorMenu;
 
-    public CCMenu? currentMenu;
+    /// <summary>The scene's open menus; the innermost is the one shown.</summary>
+    public MenuStack? menus;
     public DeviceCallManager? device;
+
+    public CCMenu? currentMenu => menus?.Top;
 
     private static readonly Vector3 SolarView = new(25f, 0f, 0f);
     private const float PlaceholderViewSize = 6f;
@@ -50,18 +53,13 @@ public sealed class MainSceneControl : Component
         LoadSolar();
     }
 
-    protected override void Update()
-    {
-        if (World.Input.WasPressed(Key.Escape) && currentMenu is not null && currentMenu == mainMenu) LoadQuitMenu();
-    }
-
     // ---- menus ----
 
+    // A menu already open (one the player came from) closes what lies above it; another opens on top.
     private void ChangeMenu(CCMenu? next)
     {
-        if (currentMenu is not null && currentMenu.Exists) currentMenu.Hidden();
-        if (next is not null && next.Exists) next.Show();
-        currentMenu = next;
+        menus ??= MenuStack.Of(World);
+        if (next is not null && next.Exists) menus?.Show(next);
     }
 
     public void LoadMainMenu()

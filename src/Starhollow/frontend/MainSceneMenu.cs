@@ -57,4 +57,7 @@ public sealed class MainSceneMenu : CCMenu
     public void OnClickReviewApp() => DeviceCallManager.share.OpenStoreReview();
 
     public void OnClickCaptureButton() => LoadSceneOrTell(SceneNames.TakePhoto, message);
+
+    /// <summary>The back key on the main menu asks whether to quit.</summary>
+    public override void OnBackKey() => CallFunction(nameof(MainSceneControl.LoadQuitMenu));
 }

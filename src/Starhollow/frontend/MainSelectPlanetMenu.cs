@@ -174,4 +174,11 @@ public sealed class MainSelectPlanetMenu : CCMenu
         var world = galleryCam.ScreenToWorldPoint(new Vector3(screen, depth));
         return new Vector3(world.X, world.Y, 0f);
     }
+
+    /// <summary>The back key cancels the question when it is asked, else leaves the selection.</summary>
+    public override void OnBackKey()
+    {
+        if (subMenu is not null && subMenu.ActiveSelf) CancelSelect();
+        else BackToParentMenu();
+    }
 }

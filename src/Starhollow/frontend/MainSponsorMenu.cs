@@ -94,4 +94,6 @@ public sealed class MainSponsorMenu : CCMenu, IOfferClaimant
     }
 
     public void BackToPreviousMenu() => CallFunction(nameof(MainSceneControl.LoadFreeCoinMenu));
+
+    public override void OnBackKey() => BackToPreviousMenu();
 }

@@ -7,7 +7,7 @@ namespace Starhollow;
 /// The gallery's list view: a page of planets as live spinning bodies, each over its numbered button,
 /// with paging, a close-up of the one touched, and the way back to the main scene.
 /// </summary>
-public sealed class GalleryPlanetList : Component
+public sealed class GalleryPlanetList : Component, IBackKey
 {
 
     public GalleryPlanetMenu? menu;
@@ -36,10 +36,8 @@ public sealed class GalleryPlanetList : Component
         LoadPage();
     }
 
-    protected override void Update()
-    {
-        if (World.Input.WasPressed(Key.Escape)) ExitPage();
-    }
+    /// <summary>The back key on the list leaves the gallery.</summary>
+    public void OnBackKey() => ExitPage();
 
     public void NextPage()
     {

@@ -44,11 +44,14 @@ public sealed class GalleryPlanetMenu : Component
     {
         zoomInMenu?.ShowPlanet(planet, index);
         SetShown(galleryListMenu, false);
-        SetShown(zoomInMenu, true);
+        if (zoomInMenu is null) return;
+        if (MenuStack.Of(World) is { } stack) stack.Open(zoomInMenu);
+        else SetShown(zoomInMenu, true);
     }
 
     public void ReturnFromZoomInMenu()
     {
+        if (zoomInMenu is not null && MenuStack.Of(World) is { } stack) stack.Close(zoomInMenu);
         SetShown(zoomInMenu, false);
         galleryListMenu?.ReturnFromZoomInMenu();
         SetShown(galleryListMenu, true);

@@ -86,7 +86,7 @@ public sealed class GalleryZoomIn : CCMenu
         if (editor is null) return;
         SetShown(mainUI, false);
         editor.targetControl = Owner;
-        editor.Show();
+        OpenMenu(editor);
         currentMenu = editor;
         // Paid once: further editing in this close-up is free.
         editButton?.ConfigAmount(0, 0);
@@ -139,12 +139,24 @@ public sealed class GalleryZoomIn : CCMenu
     public void BackFromColorMenu()
     {
         SetShown(mainUI, true);
-        currentMenu?.Hidden();
+        if (currentMenu is not null) CloseMenu(currentMenu);
         currentMenu = null;
         if (needSave && planet is not null && menu is not null) menu.SaveChange(currentIndex, planet.detail);
     }
 
     public void BackToMainListMenu() => menu?.ReturnFromZoomInMenu();
+
+    // While a colour editor is open the close-up's own widgets hide, and show again after.
+    public override void Covered() => SetShown(mainUI, false);
+
+    public override void Resumed() => SetShown(mainUI, true);
+
+    /// <summary>The back key does what the shown button does: Return, or Confirm for a body that cannot be recoloured.</summary>
+    public override void OnBackKey()
+    {
+        if (confirmButton is not null && confirmButton.ActiveSelf) OnClickConfirmButton();
+        else BackToMainListMenu();
+    }
 
     public void OnClickConfirmButton()
     {

@@ -11,7 +11,7 @@ namespace Starhollow;
 /// turns into the chosen body (through a supernova for a neutron star or a black hole), and on confirming
 /// is paid for and sent to the planet gallery.
 /// </summary>
-public sealed class GrowingMain : Component
+public sealed class GrowingMain : Component, IBackKey, ISceneCheck
 {
     public const string FirstCreatePlanetKey = "FirstCreatePlanet";
     public const float homwViewAngle = 1.0f;
@@ -135,6 +135,16 @@ public sealed class GrowingMain : Component
         SetShown(createMenu, true);
         SetShown(growingMenu, false);
     }
+
+    /// <summary>The growing scene's factory must make initial planets that fill up.</summary>
+    public void CheckScene(List<string> problems)
+    {
+        if (Creator.share is not { } creator) problems.Add("the growing scene has no Creator");
+        else Creator.Template(problems, creator.initialPlanetModel, nameof(Creator.initialPlanetModel), typeof(InitialPlanetControl), typeof(PlanetSystem));
+    }
+
+    /// <summary>The back key leaves as the return button does.</summary>
+    public void OnBackKey() => ExitGrowingScene();
 
     public void ExitGrowingScene()
     {
@@ -274,6 +284,7 @@ public sealed class GrowingMain : Component
         o.Position = seed.Owner.Position;
         o.LocalScale = Vector3.Zero;
         targetPlanet = body;
+        GameSound.GrowIn(World);
         yield return WaitEndOfFrame.Instance;
 
         float s = 0f;

@@ -26,6 +26,7 @@ public static class MainSceneContent
     public static void Build(World world)
     {
         var content = SolarContent.Build(world);
+        AmbientSound.AddTo(world);
         var camera = content.Cam.Camera;
         int galleryLayer = Layers.Register(MainSelectPlanetMenu.GalleryLayer);
         // The previews' camera draws after this one whatever depth the selection gives it.
@@ -48,6 +49,7 @@ public static class MainSceneContent
         var uiRoot = world.CreateObject("UI Root");
         uiRoot.Layer = UIKit.Layer;
         var ui = uiRoot.AddComponent<UIRoot>();
+        var stack = uiRoot.AddComponent<MenuStack>();
 
         var title = Text(uiRoot, "Title", 0f, 500f, 640f, 84f, 56f);
         var menus = FrontEndMenus.Build(uiRoot, controllerObject);
@@ -72,6 +74,7 @@ public static class MainSceneContent
             selectPlanetMenu = select,
             languageMenu = menus.languageMenu,
             sponsorMenu = menus.sponsorMenu,
+            menus = stack,
         });
     }
 
@@ -122,15 +125,8 @@ public static class MainSceneContent
 
     // ---- menus ----
 
-    private static ButtonSimple Button(SceneObject parent, string name, float x, float y, float w, float h,
-        Component menu, string handler, string? key = null, string? text = null, float fontSize = 32f)
-    {
-        var b = KitButton(parent, name, x, y, w, h, key, text, fontSize);
-        b.AddClick(menu, handler);
-        var s = b.Owner.AddComponent<ButtonSimple>();
-        s.label = b.label;
-        return s;
-    }
+    /// <summary>The caption size of the main scene's buttons.</summary>
+    private const float ButtonFont = 32f;
 
     private static MainSceneMenu MainMenu(SceneObject uiRoot, SceneObject controller, MainSelectPlanetMenu select)
     {
@@ -139,19 +135,27 @@ public static class MainSceneContent
         menu.targetControl = controller;
         menu.selectPlanet = select;
         menu.message = Message(o, "Message", 0f, -70f, 660f, 60f, 34f);
-        const float w = 300f, h = 80f, left = -155f, right = 155f;
-        menu.buttons =
+        // The wide first button, then a grid of two columns under it.
+        const float w = 300f, h = 80f;
+        var grid = Layout.Grid(2, 4, 310f, 90f, y: -395f);
+        (string name, string handler, string key)[] cells =
         [
-            Button(o, "EnterButton", 0f, -160f, 610f, 88f, menu, nameof(MainSceneMenu.OnClickEnterSolar), key: "Create Solar System", fontSize: 38f),
-            Button(o, "LoadSolarButton", left, -260f, w, h, menu, nameof(MainSceneMenu.OnClickLoadSolar), key: "Load Solar System"),
-            Button(o, "CreatePlanetButton", right, -260f, w, h, menu, nameof(MainSceneMenu.OnClickCreatePlanet), key: "Create Planet"),
-            Button(o, "GalleryButton", left, -350f, w, h, menu, nameof(MainSceneMenu.OnClickLoadPlanetGallery), key: "Planet Gallery"),
-            Button(o, "GalaxyButton", right, -350f, w, h, menu, nameof(MainSceneMenu.OnClickLoadGalaxy), key: "Galaxy Voyage"),
-            Button(o, "CoinButton", left, -440f, w, h, menu, nameof(MainSceneMenu.OnClickLoadCoin), key: "Energy"),
-            Button(o, "OptionButton", right, -440f, w, h, menu, nameof(MainSceneMenu.OnClickOption), key: "Options"),
-            Button(o, "RateButton", left, -530f, w, h, menu, nameof(MainSceneMenu.OnClickReviewApp), key: "Rate"),
-            Button(o, "PhotoButton", right, -530f, w, h, menu, nameof(MainSceneMenu.OnClickCaptureButton), key: "Photo"),
+            ("LoadSolarButton", nameof(MainSceneMenu.OnClickLoadSolar), "Load Solar System"),
+            ("CreatePlanetButton", nameof(MainSceneMenu.OnClickCreatePlanet), "Create Planet"),
+            ("GalleryButton", nameof(MainSceneMenu.OnClickLoadPlanetGallery), "Planet Gallery"),
+            ("GalaxyButton", nameof(MainSceneMenu.OnClickLoadGalaxy), "Galaxy Voyage"),
+            ("CoinButton", nameof(MainSceneMenu.OnClickLoadCoin), "Energy"),
+            ("OptionButton", nameof(MainSceneMenu.OnClickOption), "Options"),
+            ("RateButton", nameof(MainSceneMenu.OnClickReviewApp), "Rate"),
+            ("PhotoButton", nameof(MainSceneMenu.OnClickCaptureButton), "Photo"),
         ];
+        menu.buttons = new ButtonSimple[cells.Length + 1];
+        menu.buttons[0] = Simple(o, "EnterButton", 0f, -160f, 610f, 88f, menu, nameof(MainSceneMenu.OnClickEnterSolar), key: "Create Solar System", fontSize: 38f);
+        for (int i = 0; i < cells.Length; i++)
+        {
+            var at = grid[i];
+            menu.buttons[i + 1] = Simple(o, cells[i].name, at.X, at.Y, w, h, menu, cells[i].handler, key: cells[i].key, fontSize: ButtonFont);
+        }
         return menu;
     }
 
@@ -164,10 +168,11 @@ public static class MainSceneContent
         Text(o, "Title", 0f, -115f, 600f, 60f, 40f, key: "Load Solar System");
 
         menu.buttons = new MainLoadingButton[SlotsPerPage];
+        var slots = Layout.Grid(5, SlotsPerPage / 5, 128f, 135f, y: -277.5f);
         for (int i = 0; i < SlotsPerPage; i++)
         {
-            float x = -256f + (i % 5) * 128f, y = i < 5 ? -210f : -345f;
-            var b = KitButton(o, "Slot" + i.ToString(CultureInfo.InvariantCulture), x, y, 116f, 120f);
+            var at = slots[i];
+            var b = KitButton(o, "Slot" + i.ToString(CultureInfo.InvariantCulture), at.X, at.Y, 116f, 120f);
             var slot = b.Owner.AddComponent<MainLoadingButton>();
             slot.target = menu;
             // The kit's caption is the number; the state sits below it.
@@ -179,9 +184,9 @@ public static class MainSceneContent
             b.AddClick(slot, nameof(MainLoadingButton.OnClickButton));
             menu.buttons[i] = slot;
         }
-        menu.prevButton = Button(o, "PrevButton", -256f, -480f, 116f, 84f, menu, nameof(MainLoadingMenu.OnClickPrevButton), text: "<", fontSize: 44f).Owner;
-        menu.nextButton = Button(o, "NextButton", 256f, -480f, 116f, 84f, menu, nameof(MainLoadingMenu.OnClickNextButton), text: ">", fontSize: 44f).Owner;
-        menu.confirmButton = Button(o, "ReturnButton", 0f, -480f, 300f, 84f, menu, nameof(MainLoadingMenu.OnClickConfirmButton), key: "Return");
+        menu.prevButton = Simple(o, "PrevButton", -256f, -480f, 116f, 84f, menu, nameof(MainLoadingMenu.OnClickPrevButton), text: "<", fontSize: 44f).Owner;
+        menu.nextButton = Simple(o, "NextButton", 256f, -480f, 116f, 84f, menu, nameof(MainLoadingMenu.OnClickNextButton), text: ">", fontSize: 44f).Owner;
+        menu.confirmButton = Simple(o, "ReturnButton", 0f, -480f, 300f, 84f, menu, nameof(MainLoadingMenu.OnClickConfirmButton), key: "Return", fontSize: ButtonFont);
         return menu;
     }
 
@@ -196,16 +201,13 @@ public static class MainSceneContent
 
         var page = menu.menu = Node(o, "Page", active: false);
         menu.buttons = new GalleryButton[StarsPerPage];
+        var stars = Layout.Grid(3, StarsPerPage / 3, 215f, 215f, y: 15f);
         for (int i = 0; i < StarsPerPage; i++)
         {
-            float x = -215f + (i % 3) * 215f, y = 230f - (i / 3) * 215f;
-            var b = KitButton(page, "Star" + i.ToString(CultureInfo.InvariantCulture), x, y, 200f, 200f, fontSize: 28f);
+            var at = stars[i];
+            var b = KitButton(page, "Star" + i.ToString(CultureInfo.InvariantCulture), at.X, at.Y, 200f, 200f, fontSize: 28f);
             // See-through, so the preview drawn beneath shows.
-            b.normalColor = SlotColor;
-            b.hoverColor = SlotColor.WithAlpha(0.2f);
-            b.pressedColor = SlotColor.WithAlpha(0.3f);
-            b.disabledColor = SlotColor;
-            b.SetState(ButtonState.Normal, instant: true);
+            SeeThrough(b, SlotColor, 0.2f, 0.3f);
             b.label!.Owner.LocalPosition = new Vector3(-70f, 74f, 0f);
             b.label.size = new Vector2(56f, 40f);
             var g = b.Owner.AddComponent<GalleryButton>();
@@ -215,14 +217,14 @@ public static class MainSceneContent
             b.AddClick(g, nameof(GalleryButton.OnClickButton));
             menu.buttons[i] = g;
         }
-        menu.prevButton = Button(page, "PrevButton", -230f, -380f, 140f, 84f, menu, nameof(MainSelectPlanetMenu.PrevPage), text: "<", fontSize: 44f).Owner;
-        menu.nextButton = Button(page, "NextButton", 230f, -380f, 140f, 84f, menu, nameof(MainSelectPlanetMenu.NextPage), text: ">", fontSize: 44f).Owner;
-        Button(page, "ReturnButton", 0f, -380f, 280f, 84f, menu, nameof(MainSelectPlanetMenu.BackToParentMenu), key: "Return");
+        menu.prevButton = Simple(page, "PrevButton", -230f, -380f, 140f, 84f, menu, nameof(MainSelectPlanetMenu.PrevPage), text: "<", fontSize: 44f).Owner;
+        menu.nextButton = Simple(page, "NextButton", 230f, -380f, 140f, 84f, menu, nameof(MainSelectPlanetMenu.NextPage), text: ">", fontSize: 44f).Owner;
+        Simple(page, "ReturnButton", 0f, -380f, 280f, 84f, menu, nameof(MainSelectPlanetMenu.BackToParentMenu), key: "Return", fontSize: ButtonFont);
 
         var confirm = menu.subMenu = Node(o, "ConfirmGroup", active: false);
         Text(confirm, "Question", 0f, -330f, 640f, 60f, 38f, key: "Create Solar System");
-        Button(confirm, "ConfirmButton", -150f, -450f, 260f, 84f, menu, nameof(MainSelectPlanetMenu.ConfirmSelect), key: "Confirm");
-        Button(confirm, "CancelButton", 150f, -450f, 260f, 84f, menu, nameof(MainSelectPlanetMenu.CancelSelect), key: "Cancel");
+        Simple(confirm, "ConfirmButton", -150f, -450f, 260f, 84f, menu, nameof(MainSelectPlanetMenu.ConfirmSelect), key: "Confirm", fontSize: ButtonFont);
+        Simple(confirm, "CancelButton", 150f, -450f, 260f, 84f, menu, nameof(MainSelectPlanetMenu.CancelSelect), key: "Cancel", fontSize: ButtonFont);
         return menu;
     }
 }

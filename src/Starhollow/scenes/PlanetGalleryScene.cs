@@ -22,8 +22,7 @@ public static class PlanetGalleryScene
     public const float CloseUpFieldOfView = 36f;
 
     private const float CellW = 336f, CellH = 210f;
-    private static readonly float[] ColumnX = [-172f, 172f];
-    private static readonly float[] RowY = [368f, 146f, -76f, -298f];
+    private const float CellPitchX = 344f, CellPitchY = 222f, GridCentreY = 35f;
     private static readonly Color CellColor = new(0.12f, 0.18f, 0.32f, 0.35f);
 
     public static void Build(World world)
@@ -84,6 +83,7 @@ public static class PlanetGalleryScene
         list.menu = menu;
         zoomIn.menu = menu;
         controller.AddComponent(menu);
+        ui.GetComponent<MenuStack>()!.sceneBack = list;
     }
 
     private static GalleryPlanetList BuildList(SceneObject ui, SceneObject light, SceneObject planetZone)
@@ -92,32 +92,26 @@ public static class PlanetGalleryScene
         var o = Node(ui, "GalleryList", active: false);
         var count = Text(o, "Count", 0f, 522f, 660f, 50f, 32f, color: new Color(0.75f, 0.85f, 1f));
         var buttons = new GalleryButton[PageSize];
-        for (int row = 0; row < Rows; row++)
+        var places = Layout.Grid(Columns, Rows, CellPitchX, CellPitchY, y: GridCentreY);
+        for (int k = 0; k < PageSize; k++)
         {
-            for (int col = 0; col < Columns; col++)
-            {
-                int k = row * Columns + col;
-                var cell = Node(o, "Place" + k.ToString(CultureInfo.InvariantCulture), ColumnX[col], RowY[row]);
-                var look = cell.AddComponent<Sprite>();
-                look.size = new Vector2(CellW, CellH);
-                look.cornerRadius = 16f;
-                var kit = cell.AddComponent<Button>();
-                kit.size = look.size;
-                kit.background = look;
-                kit.normalColor = CellColor;
-                kit.hoverColor = CellColor.WithAlpha(0.55f);
-                kit.pressedColor = CellColor.WithAlpha(0.75f);
-                kit.disabledColor = CellColor;
-                var index = Text(cell, "Index", -CellW * 0.5f + 34f, -CellH * 0.5f + 26f, 60f, 40f, 30f, text: "-", color: new Color(0.8f, 0.88f, 1f));
-                kit.label = index;
-                var button = cell.AddComponent(new GalleryButton { target = o, func = nameof(GalleryPlanetList.SelectPlanet), indexLabel = index });
-                kit.AddClick(button!, nameof(GalleryButton.OnClickButton));
-                buttons[k] = button!;
-            }
+            var at = places[k];
+            var kit = KitButton(o, "Place" + k.ToString(CultureInfo.InvariantCulture), at.X, at.Y, CellW, CellH, text: "-", fontSize: 30f);
+            kit.background!.cornerRadius = 16f;
+            SeeThrough(kit, CellColor, 0.55f, 0.75f);
+            // The caption is the place's number, in the cell's lower-left corner.
+            var index = kit.label!;
+            index.Owner.Name = "Index";
+            index.Owner.LocalPosition = new Vector3(-CellW * 0.5f + 34f, -CellH * 0.5f + 26f, 0f);
+            index.size = new Vector2(60f, 40f);
+            index.color = new Color(0.8f, 0.88f, 1f);
+            var button = kit.Owner.AddComponent(new GalleryButton { target = o, func = nameof(GalleryPlanetList.SelectPlanet), indexLabel = index });
+            kit.AddClick(button, nameof(GalleryButton.OnClickButton));
+            buttons[k] = button;
         }
-        var prev = SceneWidgets.CallButton(o, "PrevButton", -250f, -470f, 160f, 80f, o, nameof(GalleryPlanetList.PrevPage), key: null, text: "<");
-        var next = SceneWidgets.CallButton(o, "NextButton", 250f, -470f, 160f, 80f, o, nameof(GalleryPlanetList.NextPage), key: null, text: ">");
-        SceneWidgets.CallButton(o, "ReturnButton", 0f, -586f, 300f, 84f, o, nameof(GalleryPlanetList.ExitPage), key: "Return");
+        var prev = CallButton(o, "PrevButton", -250f, -470f, 160f, 80f, o, nameof(GalleryPlanetList.PrevPage), key: null, text: "<");
+        var next = CallButton(o, "NextButton", 250f, -470f, 160f, 80f, o, nameof(GalleryPlanetList.NextPage), key: null, text: ">");
+        CallButton(o, "ReturnButton", 0f, -586f, 300f, 84f, o, nameof(GalleryPlanetList.ExitPage), key: "Return");
 
         var list = o.AddComponent(new GalleryPlanetList
         {
@@ -127,8 +121,8 @@ public static class PlanetGalleryScene
             nextButton = next.Owner,
             prevButton = prev.Owner,
             planetZone = planetZone,
-        }) as GalleryPlanetList;
-        return list!;
+        });
+        return list;
     }
 
     private static GalleryZoomIn BuildZoomIn(SceneObject ui, MessageLabel message)
@@ -138,9 +132,9 @@ public static class PlanetGalleryScene
         var label = Text(main, "PlanetLabel", 0f, 500f, 660f, 70f, 44f);
         var edit = SceneWidgets.TitledPrice(main, "EditButton", 0f, -330f, 320f, 110f, o, nameof(GalleryZoomIn.OnClickEditButton),
             autoConsume: true, message, key: "Edit");
-        var confirm = SceneWidgets.CallButton(main, "ConfirmButton", 0f, -420f, 320f, 96f, o, nameof(GalleryZoomIn.OnClickConfirmButton), key: "Confirm");
+        var confirm = CallButton(main, "ConfirmButton", 0f, -420f, 320f, 96f, o, nameof(GalleryZoomIn.OnClickConfirmButton), key: "Confirm");
         confirm.Owner.SetActive(false);
-        var ok = SceneWidgets.CallButton(main, "ReturnButton", 0f, -586f, 300f, 84f, o, nameof(GalleryZoomIn.BackToMainListMenu), key: "Return");
+        var ok = CallButton(main, "ReturnButton", 0f, -586f, 300f, 84f, o, nameof(GalleryZoomIn.BackToMainListMenu), key: "Return");
 
         var zoom = o.AddComponent(new GalleryZoomIn
         {
@@ -149,10 +143,10 @@ public static class PlanetGalleryScene
             editButton = edit,
             confirmButton = confirm.Owner,
             okButton = ok.Owner,
-        }) as GalleryZoomIn;
-        zoom!.sunColorMenu = SunEditor(o);
-        zoom.gasColorMenu = PairEditor<EditorGasColor>(o, "GasColorMenu");
-        zoom.rockColorMenu = PairEditor<EditorRockColor>(o, "RockColorMenu");
+        });
+        zoom.sunColorMenu = ColorEditor<EditorSunColor>(o, "SunColorMenu");
+        zoom.gasColorMenu = ColorEditor<EditorGasColor>(o, "GasColorMenu");
+        zoom.rockColorMenu = ColorEditor<EditorRockColor>(o, "RockColorMenu");
         return zoom;
     }
 
@@ -165,45 +159,28 @@ public static class PlanetGalleryScene
         var editor = o.AddComponent<T>();
         editor.mainMenu = main;
         editor.targetControl = parent;
-        SceneWidgets.CallButton(main, "UndoButton", -170f, -586f, 300f, 84f, o, nameof(ColorEditorBase.Undo), key: "Undo");
-        SceneWidgets.CallButton(main, "ReturnButton", 170f, -586f, 300f, 84f, o, nameof(ColorEditorBase.BackToParentMenu), key: "Return");
+        CallButton(main, "UndoButton", -170f, -586f, 300f, 84f, o, nameof(ColorEditorBase.Undo), key: "Undo");
+        CallButton(main, "ReturnButton", 170f, -586f, 300f, 84f, o, nameof(ColorEditorBase.BackToParentMenu), key: "Return");
         return editor;
     }
 
-    /// <summary>A colour swatch with its button under it.</summary>
-    private static (Sprite swatch, ButtonSimple button) Swatch(SceneObject main, SceneObject editor, string name, float x, string handler, string key)
-    {
-        var swatch = Panel(main, name + "Swatch", x, -330f, 170f, 110f, Color.White, blocking: false);
-        var b = SceneWidgets.CallButton(main, name + "Button", x, -440f, 214f, 76f, editor, handler, key: key, fontSize: 28f);
-        var simple = b.Owner.AddComponent<ButtonSimple>();
-        simple.label = b.label;
-        return (swatch, simple);
-    }
+    /// <summary>Swatches stand side by side over their buttons, closer when there are three.</summary>
+    private static float SwatchPitch(int count) => count >= 3 ? 230f : 260f;
 
-    private static EditorSunColor SunEditor(SceneObject parent)
-    {
-        var e = Editor<EditorSunColor>(parent, "SunColorMenu", out var main);
-        var o = e.Owner;
-        (e.mainColor, e.mainColorButton) = Swatch(main, o, "Main", -230f, nameof(EditorSunColor.OnClickChangeMainColor), "Main Color");
-        (e.darkColor, e.darkColorButton) = Swatch(main, o, "Dark", 0f, nameof(EditorSunColor.OnClickChangeDarkColor), "Dark Color");
-        (e.flareColor, e.flareColorButton) = Swatch(main, o, "Flare", 230f, nameof(EditorSunColor.OnClickChangeFlareColor), "Flare Color");
-        return e;
-    }
-
-    private static T PairEditor<T>(SceneObject parent, string name) where T : ColorEditorBase, new()
+    /// <summary>A colour editor and its swatches, laid out from the editor's own table.</summary>
+    private static T ColorEditor<T>(SceneObject parent, string name) where T : ColorEditorBase, new()
     {
         var e = Editor<T>(parent, name, out var main);
-        var o = e.Owner;
-        var (mainSwatch, mainButton) = Swatch(main, o, "Main", -130f, "OnClickChangeMainColor", "Main Color");
-        var (groundSwatch, groundButton) = Swatch(main, o, "Ground", 130f, "OnClickChangeGroundColor", "Sub Color");
-        switch (e)
+        var table = e.Table;
+        var row = Layout.Row(table.Count, SwatchPitch(table.Count));
+        e.swatches = new Sprite?[table.Count];
+        e.swatchButtons = new ButtonSimple?[table.Count];
+        for (int i = 0; i < table.Count; i++)
         {
-            case EditorGasColor gas:
-                (gas.mainColor, gas.mainColorButton, gas.groundColor, gas.groundColorButton) = (mainSwatch, mainButton, groundSwatch, groundButton);
-                break;
-            case EditorRockColor rock:
-                (rock.mainColor, rock.mainColorButton, rock.groundColor, rock.groundColorButton) = (mainSwatch, mainButton, groundSwatch, groundButton);
-                break;
+            var s = table[i];
+            float x = row[i].X;
+            e.swatches[i] = Panel(main, s.Name + "Swatch", x, -330f, 170f, 110f, Color.White, blocking: false);
+            e.swatchButtons[i] = Simple(main, s.Name + "Button", x, -440f, 214f, 76f, e.Owner, s.Click, key: s.Caption, fontSize: 28f);
         }
         return e;
     }
@@ -220,11 +197,12 @@ public static class PlanetGalleryScene
         var colour = Panel(menu, "ColorDisplay", -250f, -210f, 120f, 60f, Color.White, blocking: false);
         var alpha = Panel(menu, "AlphaDisplay", 250f, -210f, 120f, 60f, Color.White, blocking: false);
         var sub = o.AddComponent(new ColorSubMenu { menu = menu, title = title, colorDisplay = colour, alphaDisplay = alpha });
-        sub!.rBar = Bar(menu, o, "R", -270f, nameof(ColorSubMenu.OnChangeRBar), new Color(0.95f, 0.3f, 0.3f));
-        sub.gBar = Bar(menu, o, "G", -350f, nameof(ColorSubMenu.OnChangeGBar), new Color(0.35f, 0.9f, 0.4f));
-        sub.bBar = Bar(menu, o, "B", -430f, nameof(ColorSubMenu.OnChangeBBar), new Color(0.35f, 0.55f, 1f));
-        sub.aBar = Bar(menu, o, "A", -510f, nameof(ColorSubMenu.OnChangeABar), new Color(0.85f, 0.85f, 0.85f));
-        SceneWidgets.CallButton(menu, "ReturnButton", 0f, -586f, 300f, 84f, o, nameof(ColorSubMenu.BackToParentMenu), key: "Return");
+        var rows = Layout.Column(4, 80f, y: -390f);
+        sub.rBar = Bar(menu, o, "R", rows[0].Y, nameof(ColorSubMenu.OnChangeRBar), new Color(0.95f, 0.3f, 0.3f));
+        sub.gBar = Bar(menu, o, "G", rows[1].Y, nameof(ColorSubMenu.OnChangeGBar), new Color(0.35f, 0.9f, 0.4f));
+        sub.bBar = Bar(menu, o, "B", rows[2].Y, nameof(ColorSubMenu.OnChangeBBar), new Color(0.35f, 0.55f, 1f));
+        sub.aBar = Bar(menu, o, "A", rows[3].Y, nameof(ColorSubMenu.OnChangeABar), new Color(0.85f, 0.85f, 0.85f));
+        CallButton(menu, "ReturnButton", 0f, -586f, 300f, 84f, o, nameof(ColorSubMenu.BackToParentMenu), key: "Return");
     }
 
     private static ControlBar Bar(SceneObject menu, SceneObject target, string channel, float y, string handler, Color fill)

@@ -69,13 +69,13 @@ public static class PlanetGrowingScene
         var growingMenu = Node(ui, "GrowingMenu", active: false);
         var creatingTitle = Text(growingMenu, "CreatingTitle", 0f, 440f, 660f, 80f, 56f);
         var message = Text(growingMenu, "Progress", 0f, 370f, 660f, 60f, 38f, color: new Color(1f, 0.85f, 0.55f));
-        var confirm = SceneWidgets.CallButton(growingMenu, "ConfirmButton", 0f, -420f, 360f, 100f,
+        var confirm = CallButton(growingMenu, "ConfirmButton", 0f, -420f, 360f, 100f,
             controller, nameof(GrowingMain.ConfirmPlanet), key: "Confirm", fontSize: 40f);
         confirm.Owner.SetActive(false);
 
-        SceneWidgets.CallButton(ui, "ReturnButton", 0f, -586f, 300f, 84f, controller, nameof(GrowingMain.ExitGrowingScene), key: "Return");
+        CallButton(ui, "ReturnButton", 0f, -586f, 300f, 84f, controller, nameof(GrowingMain.ExitGrowingScene), key: "Return");
 
-        controller.AddComponent(new GrowingMain
+        var growing = controller.AddComponent(new GrowingMain
         {
             camManager = cam,
             galleryLabel = galleryLabel,
@@ -87,6 +87,7 @@ public static class PlanetGrowingScene
             buttons = buttons,
             notice = notice,
         });
+        ui.GetComponent<MenuStack>()!.sceneBack = growing;
     }
 
     /// <summary>A faint nebula behind the planet that turns with the view, so the black is never empty.</summary>

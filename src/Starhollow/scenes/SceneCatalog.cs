@@ -7,6 +7,7 @@ public static class SceneCatalog
 {
     public static void RegisterAll(World world)
     {
+        SoundLibrary.Warm();
         world.Scenes.Register(SceneNames.LoadingScene, LoadingSceneContent.Build);
         world.Scenes.Register(SceneNames.MainScene, MainSceneContent.Build);
         world.Scenes.Register(SceneNames.PlanetGrowing, PlanetGrowingScene.Build);

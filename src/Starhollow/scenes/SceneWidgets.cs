@@ -3,7 +3,7 @@ using static Starhollow.MenuBuild;
 
 namespace Starhollow.Scenes;
 
-/// <summary>Widgets the growing and gallery scenes share: the interface root and titled price buttons.</summary>
+/// <summary>Widgets the growing and gallery scenes share: the interface root (with its menu stack) and titled price buttons.</summary>
 public static class SceneWidgets
 {
     public static SceneObject UiRoot(World world)
@@ -11,6 +11,7 @@ public static class SceneWidgets
         var root = world.CreateObject("UI Root");
         root.Layer = UIKit.Layer;
         root.AddComponent<UIRoot>();
+        root.AddComponent<MenuStack>();
         return root;
     }
 
@@ -20,18 +21,6 @@ public static class SceneWidgets
         label.alignment = HorizontalAlign.Left;
         label.size = new System.Numerics.Vector2(width, label.size.Y);
         label.Owner.LocalPosition = new System.Numerics.Vector3(iconX + 22f + width * 0.5f, y, 0f);
-    }
-
-
-    /// <summary>A kit button whose touch makes a named call on a scene object.</summary>
-    public static Button CallButton(SceneObject parent, string name, float x, float y, float w, float h,
-        SceneObject target, string handler, string? key = null, string? text = null, float fontSize = 34f)
-    {
-        var b = KitButton(parent, name, x, y, w, h, key, text, fontSize);
-        b.AddClick(target, handler);
-        // Built on a shown parent, the button took its look before its colours were set.
-        b.SetState(ButtonState.Normal, instant: true);
-        return b;
     }
 
     /// <summary>A price button with a title, found by its title (the kit caption) as a player reads it.</summary>

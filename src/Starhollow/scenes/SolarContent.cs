@@ -137,7 +137,12 @@ public sealed class SolarContent
                 Texture = assets.ParticleSprite,
             });
             ps.Bursts.Add(new ParticleBurst(0f, 20 + 10 * i));
-            o.AddComponent(new EffectControl { particles = ps });
+            o.AddComponent(new EffectControl
+            {
+                particles = ps,
+                sound = SoundLibrary.Shared.Explosion(i),
+                soundCooldown = i is 3 or 4 ? GameSound.ContactCooldown : 0f,
+            });
             explosions[i] = o;
         }
 
@@ -167,6 +172,7 @@ public sealed class SolarContent
             Texture = assets.ParticleSprite,
         });
         absorb.AddComponent(new AbsorbEffect { effect = stream });
+        absorb.AddComponent(new ParticleLoopSound { particles = stream, sound = SoundLibrary.Shared.AbsorbStream });
 
         var prefabs = new PrefabControl
         {

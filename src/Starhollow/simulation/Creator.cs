@@ -8,7 +8,7 @@ namespace Starhollow;
 /// Turns records into scene objects by copying the scene's templates, and scatters fields of asteroids.
 /// One per scene; the newest instance is <see cref="share"/>.
 /// </summary>
-public sealed partial class Creator : Component, ISingleton
+public sealed partial class Creator : Component, ISingleton, ISceneCheck
 {
     public static Creator? share => Singleton.Of<Creator>(World.Current);
 
@@ -60,6 +60,35 @@ public sealed partial class Creator : Component, ISingleton
     public static string GetPlanetName(PlanetType type) => GetPlanetName((int)type);
 
     private static string TextLookup(string key) => UIKit.For(World.Current).Texts.Get(key);
+
+    /// <summary>Each template with the components the factory needs of its copies (the scene that grows a planet checks that look itself).</summary>
+    public void CheckScene(List<string> problems)
+    {
+        Template(problems, solarSystemModel, nameof(solarSystemModel), typeof(SolarSystem));
+        Template(problems, orbitModel, nameof(orbitModel), typeof(OrbitControl));
+        Template(problems, sunModel, nameof(sunModel), typeof(SunControl), typeof(PlanetSystem));
+        Template(problems, gasModel, nameof(gasModel), typeof(GasPlanetControl), typeof(PlanetSystem));
+        Template(problems, rockModel, nameof(rockModel), typeof(RockPlanetControl), typeof(PlanetSystem));
+        Template(problems, neutronModel, nameof(neutronModel), typeof(NeutronStarControl), typeof(PlanetSystem));
+        Template(problems, blackHoleModel, nameof(blackHoleModel), typeof(BlackHoleControl), typeof(PlanetSystem));
+        Template(problems, subPlanetModel, nameof(subPlanetModel), typeof(SubPlanetControl), typeof(SubPlanetSystem));
+        Template(problems, ringModel, nameof(ringModel), typeof(RingControl));
+        Template(problems, solarAsteroidBelt, nameof(solarAsteroidBelt), typeof(AsteroidBelt));
+        Template(problems, planetAsteroidBelt, nameof(planetAsteroidBelt), typeof(AsteroidBelt));
+        Template(problems, asteroidModel, nameof(asteroidModel), typeof(AsteroidBody));
+        if (initialPlanetModel is not null) Template(problems, initialPlanetModel, nameof(initialPlanetModel), typeof(PlanetSystem));
+    }
+
+    internal static void Template(List<string> problems, SceneObject? template, string name, params Type[] needs)
+    {
+        if (template is null)
+        {
+            problems.Add($"no {name}");
+            return;
+        }
+        foreach (var t in needs)
+            if (!template.HasComponent(t)) problems.Add($"{name} '{template.Name}' has no {t.Name}");
+    }
 
     private static SceneObject Need(SceneObject? template, string name) =>
         template ?? throw new InvalidOperationException($"The scene has no {name}.");

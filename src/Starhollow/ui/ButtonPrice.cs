@@ -96,6 +96,7 @@ public sealed class ButtonPrice : Component
             ? GameTexts.GetString(World, "Not enough Energy")
             : GameTexts.GetString(World, "Not enough Mass");
         message?.ShowMessage(text, 1f);
+        GameSound.PriceRefused(World);
     }
 
     protected override void OnCreate()

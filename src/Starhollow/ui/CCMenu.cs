@@ -7,7 +7,7 @@ namespace Starhollow;
 /// and <see cref="Hidden"/> deactivates; it reaches its controller (<see cref="targetControl"/>) by
 /// named calls.
 /// </summary>
-public class CCMenu : Component
+public class CCMenu : Component, IBackKey
 {
     /// <summary>The receiver of this menu's named calls; may be empty.</summary>
     public SceneObject? targetControl;
@@ -18,6 +18,32 @@ public class CCMenu : Component
     public virtual void Show() => Owner.SetActive(true);
 
     public virtual void Hidden() => Owner.SetActive(false);
+
+    /// <summary>Another menu opened above this one (<see cref="MenuStack.Open"/>): by default it hides.</summary>
+    public virtual void Covered() => Hidden();
+
+    /// <summary>The menu above this one closed and this one is innermost again: by default it shows again.</summary>
+    public virtual void Resumed() => Show();
+
+    /// <summary>The back key while this is the innermost open menu: by default it closes.</summary>
+    public virtual void OnBackKey() => MenuStack.Of(World)?.Back();
+
+    /// <summary>The scene's menu stack (null in a scene without one).</summary>
+    protected MenuStack? Menus => MenuStack.Of(World);
+
+    /// <summary>Opens a child menu above this one (just shows it in a scene without a stack).</summary>
+    protected void OpenMenu(CCMenu child)
+    {
+        if (Menus is { } stack) stack.Open(child);
+        else child.Show();
+    }
+
+    /// <summary>Closes a menu whose parent has already been told by name (just hides it without a stack).</summary>
+    protected void CloseMenu(CCMenu menu)
+    {
+        if (Menus is { } stack) stack.Close(menu);
+        else menu.Hidden();
+    }
 
     public void CallFunction(string functionName)
     {

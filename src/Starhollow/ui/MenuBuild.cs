@@ -67,18 +67,41 @@ public static class MenuBuild
         b.pressedColor = ButtonPressed;
         b.disabledColor = ButtonDisabled;
         b.label = Text(o, "Caption", 0f, 0f, w - 16f, h, fontSize, key, text);
+        // Built on a shown parent, the button took its look before its colours were set.
+        b.SetState(ButtonState.Normal, instant: true);
         return b;
     }
 
-    /// <summary>A <see cref="ButtonSimple"/> whose touch runs <paramref name="handler"/> on the menu.</summary>
-    public static ButtonSimple Simple(SceneObject parent, string name, float x, float y, float w, float h,
-        Component menu, string handler, string? key = null, string? text = null)
+    /// <summary>
+    /// The button builder: a kit button whose touch runs <paramref name="handler"/> on the target (a
+    /// component, or every component of a scene object).
+    /// </summary>
+    public static Button CallButton(SceneObject parent, string name, float x, float y, float w, float h,
+        object target, string handler, string? key = null, string? text = null, float fontSize = 34f)
     {
-        var b = KitButton(parent, name, x, y, w, h, key, text);
-        b.AddClick(menu, handler);
+        var b = KitButton(parent, name, x, y, w, h, key, text, fontSize);
+        b.AddClick(target, handler);
+        return b;
+    }
+
+    /// <summary>A <see cref="CallButton"/> with a <see cref="ButtonSimple"/>, for a menu that changes its caption or hides it.</summary>
+    public static ButtonSimple Simple(SceneObject parent, string name, float x, float y, float w, float h,
+        object target, string handler, string? key = null, string? text = null, float fontSize = 34f)
+    {
+        var b = CallButton(parent, name, x, y, w, h, target, handler, key, text, fontSize);
         var s = b.Owner.AddComponent<ButtonSimple>();
         s.label = b.label;
         return s;
+    }
+
+    /// <summary>Gives a button one see-through colour, brighter under the pointer and when pressed.</summary>
+    public static void SeeThrough(Button b, Color color, float hoverAlpha, float pressedAlpha)
+    {
+        b.normalColor = color;
+        b.hoverColor = color.WithAlpha(hoverAlpha);
+        b.pressedColor = color.WithAlpha(pressedAlpha);
+        b.disabledColor = color;
+        b.SetState(ButtonState.Normal, instant: true);
     }
 
     /// <summary>A <see cref="CCButton"/>; its call is set later with ConfigButton.</summary>

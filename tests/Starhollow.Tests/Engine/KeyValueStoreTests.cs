@@ -31,6 +31,23 @@ public class KeyValueStoreTests
     }
 
     [Theory]
+    [InlineData("a \"b\" \\ c")]
+    [InlineData("line\nbreak\ttab\u0001")]
+    [InlineData("<tag> & 'it'")]
+    [InlineData("太陽系 \U0001F31F")]
+    public void TextsAreWrittenAsTheJsonSerializerWouldAndReadBack(string text)
+    {
+        var path = Path.Combine(TempDir(), "settings.json");
+        var log = new DevLog(echo: false);
+        var s = new KeyValueStore(path, log);
+        s.SetString(text, text);
+        s.Save();
+        var quoted = System.Text.Json.JsonSerializer.Serialize(text);
+        Assert.Equal("{\n  " + quoted + ": " + quoted + "\n}\n", File.ReadAllText(path));
+        Assert.Equal(text, new KeyValueStore(path, log).GetString(text));
+    }
+
+    [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
     [InlineData("{\"a\": true}")]

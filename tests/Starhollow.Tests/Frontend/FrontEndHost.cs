@@ -30,6 +30,7 @@ internal sealed class FrontEndHost : IDisposable
         {
             var root = w.CreateObject("UI Root");
             root.AddComponent<UIRoot>();
+            root.AddComponent<MenuStack>();
             var controller = w.CreateObject("Controller");
             Stage = controller.AddComponent<FrontEndStage>();
             DeviceCallManager.Setup();

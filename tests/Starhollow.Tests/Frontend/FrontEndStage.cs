@@ -3,22 +3,20 @@ using Starhollow.Engine;
 namespace Starhollow.Tests.Frontend;
 
 /// <summary>
-/// Stands in for the main scene's controller: shows one front-end menu at a time when a menu asks by
-/// name, and opens the quit dialog on the back key while the main menu is shown.
+/// Stands in for the main scene's controller: goes to a front-end menu through the scene's menu stack when
+/// a menu asks by name (the stand-in main menu opens the quit dialog on the back key).
 /// </summary>
 internal sealed class FrontEndStage : Component
 {
     public FrontEndMenus menus = null!;
     public StandInMainMenu mainMenu = null!;
-    public CCMenu? currentMenu;
+    public CCMenu? currentMenu => MenuStack.Of(World)?.Top;
     public readonly List<string> calls = new();
 
     private void ChangeMenu(CCMenu next, string call)
     {
         calls.Add(call);
-        currentMenu?.Hidden();
-        next.Show();
-        currentMenu = next;
+        MenuStack.Of(World)!.Show(next);
     }
 
     public void LoadMainMenu() => ChangeMenu(mainMenu, nameof(LoadMainMenu));
@@ -30,11 +28,6 @@ internal sealed class FrontEndStage : Component
     public void LoadLanguageMenu() => ChangeMenu(menus.languageMenu, nameof(LoadLanguageMenu));
     public void BackGromLanguageMenu() => ChangeMenu(menus.optionMenu, nameof(BackGromLanguageMenu));
     public void LoadQuitMenu() => ChangeMenu(menus.quitMenu, nameof(LoadQuitMenu));
-
-    protected internal override void Update()
-    {
-        if (World.Input.WasPressed(Key.Escape) && currentMenu == mainMenu) LoadQuitMenu();
-    }
 }
 
 /// <summary>A main menu reduced to the buttons these tests need.</summary>
@@ -46,4 +39,5 @@ internal sealed class StandInMainMenu : CCMenu
     public void OnClickOption() => CallFunction("LoadOptionMenu");
     public void OnClickLoadGalaxy() => LoadSceneOrTell("myGalaxy", message);
     public void OnClickLoadPlanetGallery() => LoadSceneOrTell("PlanetGallery", message);
+    public override void OnBackKey() => CallFunction("LoadQuitMenu");
 }

@@ -84,10 +84,10 @@ public class FrontEndWalkTests
         foreach (var menu in new[] { "Load Solar System", "Options", "Energy" })
         {
             h.Click(menu);
-            var shown = m.Control.currentMenu;
-            h.Key(Key.Escape);
-            Assert.Same(shown, m.Control.currentMenu);
-            h.Click("Return");
+            Assert.NotSame(m.Control.mainMenu, m.Control.currentMenu);
+            h.Key(Key.Escape);                                 // elsewhere it backs out as Return does
+            Assert.Same(m.Control.mainMenu, m.Control.currentMenu);
+            Assert.False(h.HasLabel("Quit App?"));
         }
 
         h.Key(Key.Escape);

@@ -91,11 +91,13 @@ public class OptionMenuTests
     public void ChoosingALanguageSwitchesEveryShownText(string button, int number, string language, string languageCaption, string quitTitle)
     {
         using var f = OpenOptions();
+        Assert.True(f.Host.HasLabel("Version " + AppVersion.Text));
         f.Host.Click("Language");
         f.Host.Click(button);
         Assert.Equal(number, f.State.language);
         Assert.Equal(["LoadOptionMenu", "LoadLanguageMenu", "BackGromLanguageMenu"], f.Stage.calls.Skip(1));
         Assert.NotNull(f.Host.FindButton(languageCaption));
+        Assert.True(f.Host.HasLabel("版本 " + AppVersion.Text));
         AssertAllShownIn(f, language);
 
         // The other menus come up in it too, keyed and inline alike.
@@ -136,8 +138,8 @@ public class OptionMenuTests
         Assert.False(f.World.QuitRequested);
 
         f.Stage.LoadCoinMenu();
-        f.Host.Key(Key.Escape);                              // elsewhere the back key does nothing
-        Assert.Same(f.Menus.coinMenu, f.Stage.currentMenu);
+        f.Host.Key(Key.Escape);                              // elsewhere it backs out of the menu, as Return does
+        Assert.Same(f.Stage.mainMenu, f.Stage.currentMenu);
     }
 
     [Fact]

@@ -92,8 +92,10 @@ public class GalleryListTests
         Assert.Contains("Confirm", shown);
         Assert.DoesNotContain("Edit", shown);
         Assert.DoesNotContain("Return", shown);
-        g.Host.Key(Key.Escape); // the back key does nothing in the close-up
+        g.Host.Key(Key.Escape); // the back key leaves the close-up as its shown button does, not the gallery
         Assert.Equal(SceneNames.PlanetGallery, g.World.CurrentScene);
+        Assert.True(g.Host.IsVisible("GalleryList"));
+        g.Host.Click("2");
 
         g.Host.Click("Confirm");
         Assert.True(g.Host.IsVisible("GalleryList"));

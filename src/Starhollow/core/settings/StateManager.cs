@@ -71,6 +71,7 @@ public sealed class StateManager : Component, ISingleton
         set
         {
             soundOn = value;
+            World.Audio.Muted = !value; // what plays stops at once, and comes back without a restart
             // Stored inverted: a missing or tampered value (read as 0) means sound on.
             Store(SoundOnKey, value ? 0 : 1);
         }
@@ -142,5 +143,6 @@ public sealed class StateManager : Component, ISingleton
         soundOn = ProtectedValue.ReadInt(store, SoundOnKey, hashcode) == 0;
         addLife = ProtectedValue.ReadInt(store, CanAddLifeKey, hashcode) == CanAddLifeMarker;
         rewardAd = ProtectedValue.ReadInt(store, HasRewardAdKey, hashcode) == HasRewardAdMarker;
+        GameSound.Attach(this);
     }
 }
