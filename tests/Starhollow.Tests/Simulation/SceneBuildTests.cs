@@ -19,6 +19,8 @@ public class SceneBuildTests
     public void EveryRegisteredSceneBuildsAndRuns(string name)
     {
         using var host = new HeadlessHost(SceneCatalog.RegisterAll);
+        host.World.MakeCurrent();
+        Frontend.MainSceneHost.SavedSolar(1); // the voyage leaves at once without a solar system
         host.LoadScene(name);        // a template check that fails logs an error, and the error fails here
         host.Step(30);
         Assert.Equal(name, host.World.CurrentScene);
