@@ -19,11 +19,11 @@ public sealed class GalaxyAsteroidControl : Component
     protected override void OnCreate() => wait = World.Random.Range(0.5f, 1f);
 
     /// <summary>
-    /// Rocks beyond this are returned: the farthest a field starts plus its size, so a field is not thinned
-    /// before it arrives.
+    /// Rocks beyond this are returned: the farthest a field starts plus the corner of the square it is
+    /// scattered over, so a field is not thinned before it arrives.
     /// </summary>
     public float Limit => control is null ? float.MaxValue
-        : 2f * control.ViewRange * VoyageTuning.FieldRingMax + control.FieldSize;
+        : 2f * control.ViewRange * VoyageTuning.FieldRingMax + MathF.Sqrt(2f) * control.FieldSize;
 
     // A timer rather than a sequence of waits, so the sweeps allocate nothing.
     protected override void Update()
