@@ -67,6 +67,7 @@ public sealed class RewardSceneControl : Component, IRewardedVideoWaiter
         SetText(massLabel, Format(mass));
         coin.Energy += energy;
         coin.Mass += mass;
+        World.Log.Info(string.Format(CultureInfo.InvariantCulture, "Voyage paid: {0} Energy, {1} Mass", energy, mass));
         if (Earning.earnedEnergy > VoyageTuning.LifeEnergy) StateManager.share.canAddLife = true;
         // Paid once: nothing of these takings can be credited again.
         Earning.earnedEnergy = Earning.earnedMass = Earning.earnedBonusEnergy = Earning.earnedBonusMass = 0;

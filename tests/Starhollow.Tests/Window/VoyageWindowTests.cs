@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Starhollow.Desktop;
+using Starhollow.Engine;
+using Starhollow.Engine.Imaging;
+using Starhollow.Engine.Raylib;
+using Starhollow.Scenes;
+
+namespace Starhollow.Tests.Window;
+
+/// <summary>The voyage tour of docs/ in a real window: steer, zoom, labels, leave, get paid, back on the main menu.</summary>
+[Collection("Window")]
+[Trait("Category", "Window")]
+public class VoyageWindowTests
+{
+    private static string Docs()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            var docs = Path.Combine(d.FullName, "docs");
+            if (File.Exists(Path.Combine(docs, "voyage-tour.txt"))) return docs;
+        }
+        throw new DirectoryNotFoundException("docs/voyage-tour.txt not found above the test output");
+    }
+
+    [WindowFact]
+    public void The_voyage_tour_pays_exactly_what_it_shows_and_leaves_the_solar_system_file_alone()
+    {
+        var folder = Directory.CreateTempSubdirectory("sh-voyage-").FullName;
+        var shots = Path.Combine(folder, "shots");
+        try
+        {
+            var record = RecordJson.Pack(File.ReadAllText(Path.Combine(Docs(), "sample-solar.json")));
+            var slot = Path.Combine(folder, "SolorSystem-001.bytes");
+            File.WriteAllBytes(slot, RecordCodec.Encode(record));
+            var before = File.ReadAllBytes(slot);
+            var world = new World(new WorldOptions { DataFolder = folder, EchoLog = false, Seed = 7, Device = new DeviceInfo("pc", "desktop", SystemLanguage.English) });
+            SceneCatalog.RegisterAll(world);
+            var text = File.ReadAllText(Path.Combine(Docs(), "voyage-tour.txt")).Replace("shot docs/", $"shot {shots}/", StringComparison.Ordinal);
+            var script = Script.Parse(text, "voyage-tour");
+            using (var host = new RaylibHost(world, new HostOptions { FixedStep = 1f / 60f, RestoreFullScreen = false }))
+            {
+                world.LoadSceneNow(SceneNames.LoadingScene);
+                var driver = new DesktopDriver(new ScriptRunner(script, new DesktopScriptView(host)), 60 * 300, null);
+                host.Run(driver);
+                Assert.Null(driver.Failure);
+            }
+            Assert.Equal(before, File.ReadAllBytes(slot));
+            var paid = world.Log.Recent.Select(e => Regex.Match(e.Message, @"^Voyage paid: (\d+) Energy, (\d+) Mass$")).Single(m => m.Success);
+            long energy = long.Parse(paid.Groups[1].Value, CultureInfo.InvariantCulture), mass = long.Parse(paid.Groups[2].Value, CultureInfo.InvariantCulture);
+            Assert.True(energy + mass > 0, "the tour earns something");
+            var disk = new KeyValueStore(Path.Combine(folder, "settings.json"), new DevLog(echo: false));
+            int seed = ProtectedValue.Seed(world.Device);
+            Assert.Equal(new BigInteger(CoinManager.StartEnergy + energy), ProtectedValue.ReadDecimal(disk, CoinManager.EnergyKey, seed));
+            Assert.Equal(new BigInteger(CoinManager.StartMass + mass), ProtectedValue.ReadDecimal(disk, CoinManager.MassKey, seed));
+            foreach (var name in new[] { "voyage.png", "voyage-labels.png", "voyage-fight.png", "voyage-quit.png", "reward.png" })
+                Assert.True(File.Exists(Path.Combine(shots, name)), name);
+            var reward = ImageCodec.Load(Path.Combine(shots, "reward.png"));
+            int bright = 0;
+            for (int y = reward.Height / 4; y < reward.Height * 3 / 4; y++)
+                for (int x = 0; x < reward.Width; x++)
+                    if (reward[x, y].R + reward[x, y].G + reward[x, y].B > 600) bright++;
+            Assert.True(bright > 300, "the reward's title and amounts are drawn");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
