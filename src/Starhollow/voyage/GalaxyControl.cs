@@ -71,9 +71,22 @@ public sealed class GalaxyControl : Component
         ConfigSolarHP(mine);
         FindCurrentState(mine);
         menu?.ConfigUI();
+        Prewarm();
         StartSequence(MainLoop());
         StartSequence(EnemyLoop());
         DeviceCallManager.share.LoadAdReward();
+    }
+
+    /// <summary>Fills the pools to a busy voyage's size, so that fights make nothing while they run.</summary>
+    public void Prewarm()
+    {
+        var f = creator ?? Singleton.Of<Creator>(World);
+        if (f?.asteroidModel is { } rock && BufferControl.Of(World) is { } pool)
+        {
+            pool.Prewarm(rock, VoyageTuning.PrewarmRocks);
+            if (menu?.hpLabelPrefab is { } label) pool.Prewarm(label, VoyageTuning.PrewarmLabels);
+        }
+        PrefabControl.Of(World)?.Prewarm(explosions: 80, lines: 60, markers: 10, streams: 16);
     }
 
     /// <summary>Hit points and life labels of every body of a system.</summary>

@@ -38,6 +38,9 @@ public static class VoyageTuning
     public const float MinViewHalfSize = 2.5f;
     public const float MaxViewRadii = 8f, HomeViewRadii = 1.5f;
 
+    /// <summary>Pooled rocks and life labels made at the start, enough for a busy voyage.</summary>
+    public const int PrewarmRocks = 300, PrewarmLabels = 60;
+
     /// <summary>Earned Energy above this lets the player seed life.</summary>
     public const int LifeEnergy = 25;
 }
