@@ -46,17 +46,7 @@ public sealed class VoyagePeak
 
     public Creator Creator => Singleton.Of<Creator>(World)!;
 
-    public int LiveRocks
-    {
-        get
-        {
-            var zone = Creator.asteroidZone!;
-            int n = 0;
-            for (int i = 0; i < zone.ChildCount; i++)
-                if (zone.GetChild(i).ActiveSelf) n++;
-            return n;
-        }
-    }
+    public int LiveRocks => Creator.LiveAsteroids;
 
     /// <summary>Objects made for each pooled template (idle and in use): what must not grow over a voyage.</summary>
     public Dictionary<string, int> PoolSizes()

@@ -60,17 +60,7 @@ internal sealed class VoyageHost : IDisposable
     public string SlotFile => Path.Combine(Host.DataFolder, "SolorSystem-001.bytes");
 
     /// <summary>Flying rocks now active under the asteroid zone.</summary>
-    public int LiveRocks
-    {
-        get
-        {
-            var zone = Creator.asteroidZone!;
-            int n = 0;
-            for (int i = 0; i < zone.ChildCount; i++)
-                if (zone.GetChild(i).ActiveSelf) n++;
-            return n;
-        }
-    }
+    public int LiveRocks => Creator.LiveAsteroids;
 
     public void Earn(long energy, long mass)
     {

@@ -14,15 +14,7 @@ namespace Starhollow.Tests.Window;
 [Trait("Category", "Window")]
 public class VoyageWindowTests
 {
-    private static string Docs()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            var docs = Path.Combine(d.FullName, "docs");
-            if (File.Exists(Path.Combine(docs, "voyage-tour.txt"))) return docs;
-        }
-        throw new DirectoryNotFoundException("docs/voyage-tour.txt not found above the test output");
-    }
+    private static string Docs() => FrontEndWindowTests.Docs();
 
     [WindowFact]
     public void The_voyage_tour_pays_exactly_what_it_shows_and_leaves_the_solar_system_file_alone()
