@@ -23,28 +23,11 @@ public class ArenaBench
     private ArenaControl arena = null!;
     private readonly List<PlanetSystem> bodies = new();
 
-    public static SolarParameter Player()
-    {
-        var p = BusySolarSample.Record();
-        foreach (var star in p.mainOrbit!.planets) star.mass = star.HP = 2_000_000;
-        foreach (var orbit in p.otherOrbits)
-            foreach (var planet in orbit.subOrbit!.planets) planet.mass = planet.HP = 200_000;
-        return p;
-    }
-
     [GlobalSetup]
     public void Setup()
     {
-        world = new World(new WorldOptions
-        {
-            DataFolder = Directory.CreateTempSubdirectory("sh-bench-").FullName,
-            EchoLog = false,
-            Seed = 1,
-        });
-        world.MakeCurrent();
-        world.Screen.Width = 1080;
-        world.Screen.Height = 1920;
-        arena = ArenaScene.Build(world, Player(), orbits: 9, planetsPerOrbit: 3);
+        world = BenchWorld.Make();
+        arena = ArenaScene.Build(world, BusySolarSample.Fighting(), orbits: 9, planetsPerOrbit: 3);
         arena.rockTarget = 150 + 170;
         arena.Prewarm();
         arena.Meet();
@@ -74,6 +57,7 @@ public class ArenaBench
     {
         int alive = bodies.Count(p => p.isAlive);
         int idle = Singleton.Of<BufferControl>(world)!.buffer.Values.Sum(place => place.ChildCount);
-        return $"{alive} of {bodies.Count} bodies alive, {arena.LiveRocks} flying rocks, {world.Physics.ZoneCount} zones, {world.Physics.ContactCount} touching pairs, {idle} idle pooled objects";
+        int live = world.Roots.Sum(r => r.GetComponentsInChildren<TriggerZone>().Count(z => z.IsActiveAndEnabled));
+        return $"{alive} of {bodies.Count} bodies alive, {arena.LiveRocks} flying rocks, {live} live zones of {world.Physics.ZoneCount}, {world.Physics.ContactCount} touching pairs, {idle} idle pooled objects";
     }
 }

@@ -19,15 +19,7 @@ public class SolarSystemBench
     [GlobalSetup]
     public void Setup()
     {
-        world = new World(new WorldOptions
-        {
-            DataFolder = Directory.CreateTempSubdirectory("sh-bench-").FullName,
-            EchoLog = false,
-            Seed = 1,
-        });
-        world.MakeCurrent();
-        world.Screen.Width = 1080;
-        world.Screen.Height = 1920;
+        world = BenchWorld.Make();
         SolarContent.Build(world);
         SolarSystem.BuildFrom(BusySolarSample.Record());
         for (int i = 0; i < 120; i++) world.Tick(1 / 60f);

@@ -30,12 +30,7 @@ public class TriggerZoneBench
     [GlobalSetup]
     public void Setup()
     {
-        world = new World(new WorldOptions
-        {
-            DataFolder = Directory.CreateTempSubdirectory("sh-bench-").FullName,
-            EchoLog = false,
-            Seed = 1,
-        });
+        world = BenchWorld.Make();
         var rng = new Random(1);
         float R(float a, float b) => a + (float)rng.NextDouble() * (b - a);
         objects = new SceneObject[Zones];

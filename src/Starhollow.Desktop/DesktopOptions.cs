@@ -39,7 +39,12 @@ public sealed record DesktopOptions
             }
             switch (a)
             {
-                case "--data-dir": o = o with { DataDir = Value() }; break;
+                case "--data-dir":
+                    var dir = Value();
+                    // An empty name (a script's unset variable) must not fall back to the player's own saves.
+                    if (string.IsNullOrWhiteSpace(dir)) throw new UsageException("--data-dir needs a folder name, not an empty text; leave the option out to use your own data folder");
+                    o = o with { DataDir = dir };
+                    break;
                 case "--lang":
                     var lang = Value();
                     if (lang is not ("en" or "zh-Hant" or "zh-Hans")) throw new UsageException($"--lang takes en, zh-Hant or zh-Hans, not '{lang}'");

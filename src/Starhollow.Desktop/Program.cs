@@ -56,7 +56,18 @@ public static class Program
 
     private static int Run(DesktopOptions opts, Script? script)
     {
-        var dataDir = DataFolders.Resolve(opts.DataDir);
+        string dataDir;
+        try
+        {
+            dataDir = DataFolders.Resolve(opts.DataDir);
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine($"starhollow: {e.Message}");
+            Console.Error.WriteLine($"starhollow: {DataFolderProblem.Advice}");
+            DataFolderProblem.Show(opts, e);
+            return 1;
+        }
         var log = new DevLog(Path.Combine(dataDir, "log.txt"));
         log.Info(AppVersion.Banner); // first, so every log names the build that wrote it
         if (PlatformDataFolder.LastMove is { } moved) log.Info(moved.Describe());

@@ -21,42 +21,51 @@ public static class SaveTool
         return 2;
     }
 
+    /// <summary>The largest JSON the tool packs: a record file of the game's size limit, written out in full.</summary>
+    public const long MaxJsonBytes = 4 * RegularFile.MaxBytes;
+
     private static int Dump(string file, TextWriter stdout, TextWriter stderr)
     {
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(file);
+            bytes = RegularFile.ReadAll(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            stderr.WriteLine($"{file}: {e.Message}");
+            stderr.WriteLine(Quote.Cut(e.Message, 400));
             return 1;
         }
-        object root;
+        string json;
         try
         {
-            root = RecordCodec.Decode(bytes);
+            json = RecordJson.Dump(RecordCodec.Decode(bytes));
         }
         catch (RecordFormatException e)
         {
-            stderr.WriteLine($"{file}: not a record file the game can read: {e.Message}");
+            stderr.WriteLine($"{file}: not a record file the game can read: {Quote.Cut(e.Message, 400)}");
             return 1;
         }
-        stdout.Write(RecordJson.Dump(root));
+        catch (Exception e)
+        {
+            // dump is for looking into files that may be anything: it reports, it never crashes.
+            stderr.WriteLine($"{file}: cannot be shown: {e.GetType().Name}: {Quote.Cut(e.Message, 400)}");
+            return 1;
+        }
+        stdout.Write(json);
         return 0;
     }
 
     private static int Pack(string jsonFile, string outFile, TextWriter stderr)
     {
-        string json;
+        byte[] json;
         try
         {
-            json = File.ReadAllText(jsonFile);
+            json = RegularFile.ReadAll(jsonFile, MaxJsonBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            stderr.WriteLine($"{jsonFile}: {e.Message}");
+            stderr.WriteLine(Quote.Cut(e.Message, 400));
             return 2;
         }
         byte[] bytes;
@@ -66,7 +75,12 @@ public static class SaveTool
         }
         catch (RecordJsonException e)
         {
-            stderr.WriteLine($"{jsonFile}: {e.Message}");
+            stderr.WriteLine($"{jsonFile}: {Quote.Cut(e.Message, 400)}");
+            return 2;
+        }
+        if (bytes.Length > RegularFile.MaxBytes)
+        {
+            stderr.WriteLine($"{jsonFile}: the record file would be {bytes.Length} bytes, more than the {RegularFile.MaxBytes} the game reads; nothing written");
             return 2;
         }
         try
@@ -75,7 +89,7 @@ public static class SaveTool
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            stderr.WriteLine($"{outFile}: {e.Message}");
+            stderr.WriteLine($"{outFile}: {Quote.Cut(e.Message, 400)}");
             return 2;
         }
         return 0;

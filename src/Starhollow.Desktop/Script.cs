@@ -20,7 +20,7 @@ public abstract record ScriptCommand(int Line)
 
 /// <summary>A script line that cannot be read or carried out.</summary>
 public sealed class ScriptException(string file, int line, string problem)
-    : Exception($"{file}:{line}: {problem}")
+    : Exception($"{file}:{line}: {Engine.Quote.Cut(problem, 200)}")
 {
     public string File { get; } = file;
     public int Line { get; } = line;

@@ -98,7 +98,7 @@ public sealed class ScriptRunner
 
     private void Fail(int line, string problem)
     {
-        Failure = $"{script.File}:{line}: {problem}";
+        Failure = $"{script.File}:{line}: {Engine.Quote.Cut(problem, 200)}";
         Finished = true;
     }
 

@@ -12,6 +12,7 @@ public abstract class Component
     internal bool created;      // OnCreate has run
     internal bool running;      // OnEnable has run and OnDisable has not since
     internal bool started;      // FirstFrame has run
+    internal bool startQueued;  // waiting in the world's first-frame queue
     internal bool destroyed;
     internal bool destroyQueued;
     private bool enabled = true;
@@ -66,7 +67,7 @@ public abstract class Component
     {
         var c = (Component)MemberwiseClone();
         c.owner = null;
-        c.created = c.running = c.started = c.destroyed = c.destroyQueued = false;
+        c.created = c.running = c.started = c.startQueued = c.destroyed = c.destroyQueued = false;
         c.phaseSlots = [-1, -1, -1]; // MemberwiseClone shares the array; a copy needs its own
         return c;
     }

@@ -273,29 +273,55 @@ public sealed class SceneObject
 
     // ---- transform ----
 
+    /// <summary>
+    /// The largest place or size a transform holds. Values come from saved records, which may hold anything:
+    /// a transform takes them bounded and a value that is not a number as 0, so that one bad record cannot
+    /// poison the world matrices of everything below it or the camera that frames it.
+    /// </summary>
+    public const float MaxExtent = 1e6f;
+
+    internal static float Bounded(float v) => v >= -MaxExtent ? (v <= MaxExtent ? v : MaxExtent) : (v < -MaxExtent ? -MaxExtent : 0f);
+
+    internal static Vector3 Bounded(Vector3 v) =>
+        float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) && MathF.Abs(v.X) <= MaxExtent && MathF.Abs(v.Y) <= MaxExtent && MathF.Abs(v.Z) <= MaxExtent
+            ? v
+            : new Vector3(Bounded(v.X), Bounded(v.Y), Bounded(v.Z));
+
+    // Angles beyond a few turns lose their meaning in a float; any angle is kept within one turn either way.
+    private static Vector3 BoundedAngles(Vector3 v) =>
+        MathF.Abs(v.X) <= 3600f && MathF.Abs(v.Y) <= 3600f && MathF.Abs(v.Z) <= 3600f ? v : new Vector3(Turn(v.X), Turn(v.Y), Turn(v.Z));
+
+    private static float Turn(float a) => float.IsFinite(a) ? a % 360f : 0f;
+
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set { localPosition = Bounded(value); MarkDirty(); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees, as they were set.</summary>
     public Vector3 LocalEuler
     {
         get => localEuler;
-        set { localEuler = value; localRotation = EulerMath.ToQuaternion(value); MarkDirty(); }
+        set { localEuler = BoundedAngles(value); localRotation = EulerMath.ToQuaternion(localEuler); MarkDirty(); }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); localEuler = EulerMath.FromQuaternion(localRotation); MarkDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            localRotation = float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) ? q : Quaternion.Identity;
+            localEuler = EulerMath.FromQuaternion(localRotation);
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set { localScale = Bounded(value); MarkDirty(); }
     }
 
     public Matrix4x4 LocalMatrix =>

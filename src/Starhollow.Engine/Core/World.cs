@@ -58,6 +58,8 @@ public sealed class World
         current = this;
         Log = options.Log ?? new DevLog(options.LogFile, options.EchoLog);
         DataFolder = options.DataFolder ?? DataFolders.Resolve(null);
+        // Before the store reads its file: a save cut short leaves a temporary file, never to be used again.
+        AtomicFile.CleanStale(DataFolder, Log);
         Random = new RandomService(options.Seed);
         Device = options.Device ?? DeviceInfo.FromMachine();
         Input = new InputState();
@@ -268,7 +270,13 @@ public sealed class World
         if (hooks.Update) updaters.Add(c);
         if (hooks.LateUpdate) lateUpdaters.Add(c);
         if (hooks.PhysicsStep) physicsSteppers.Add(c);
-        if (!c.started) pendingStart.Add(c);
+        // Once in the queue at most: a pooled object handed out and put back again and again before its
+        // first frame would otherwise add itself each time and the queue would grow for good.
+        if (!c.started && !c.startQueued)
+        {
+            c.startQueued = true;
+            pendingStart.Add(c);
+        }
         try { c.OnEnable(); }
         catch (Exception e) when (e is not LoggedErrorException) { Log.Error($"OnEnable of {c} failed: {e}"); }
     }
@@ -359,7 +367,8 @@ public sealed class World
     {
         // Components started during a first-frame call wait for the next frame.
         if (pendingStart.Count == 0) return;
-        // A reused batch: components stopped before their first frame wait here every frame.
+        // A reused batch. A component stopped before its first frame leaves the queue; starting to run
+        // again queues it again.
         startBatch.AddRange(pendingStart);
         pendingStart.Clear();
         try
@@ -367,7 +376,8 @@ public sealed class World
             for (int i = 0; i < startBatch.Count; i++)
             {
                 var c = startBatch[i];
-                if (c.started || !c.running) { if (!c.started && !c.destroyed) pendingStart.Add(c); continue; }
+                c.startQueued = false;
+                if (c.started || !c.running || c.destroyed) continue;
                 c.started = true;
                 try { c.FirstFrame(); }
                 catch (Exception e) when (e is not LoggedErrorException) { Log.Error($"FirstFrame of {c} failed: {e}"); }

@@ -71,6 +71,19 @@ public sealed class PhysicsWorld
     /// <summary>The axis the last step swept along: 0 x, 1 y, 2 z.</summary>
     internal int SweepAxis => axis;
 
+    /// <summary>
+    /// Makes room for <paramref name="pairs"/> touching pairs a step up front, so that a scene that knows
+    /// its busiest moment does not grow the step's tables while it runs.
+    /// </summary>
+    public void Reserve(int pairs)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(pairs);
+        contacts.EnsureCapacity(pairs);
+        if (found.Capacity < pairs) found.Capacity = pairs;
+        if (exits.Capacity < pairs) exits.Capacity = pairs;
+        if (stale.Capacity < pairs) stale.Capacity = pairs;
+    }
+
     internal void Register(TriggerZone z)
     {
         if (z.slot >= 0 && z.slot < zones.Count && ReferenceEquals(zones[z.slot], z)) return;

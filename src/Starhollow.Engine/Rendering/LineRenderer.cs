@@ -46,18 +46,18 @@ public sealed class LineRenderer : Component, IRenderListed
     public void SetPosition(int index, Vector3 p)
     {
         if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index));
-        points[index] = p;
+        points[index] = SceneObject.Bounded(p);
     }
 
     /// <summary>Sets the count and all points at once.</summary>
     public void SetPositions(ReadOnlySpan<Vector3> ps)
     {
         PositionCount = ps.Length;
-        ps.CopyTo(points);
+        for (int i = 0; i < ps.Length; i++) points[i] = SceneObject.Bounded(ps[i]);
     }
 
     /// <summary>The width at a fraction 0..1 along the line.</summary>
-    public float WidthAt(float t) => StartWidth + (EndWidth - StartWidth) * Math.Clamp(t, 0f, 1f);
+    public float WidthAt(float t) => SceneObject.Bounded(StartWidth + (EndWidth - StartWidth) * Math.Clamp(t, 0f, 1f));
 
     public Color ColorAt(float t) => Color.Lerp(StartColor, EndColor, t);
 

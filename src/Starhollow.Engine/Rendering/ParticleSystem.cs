@@ -85,8 +85,17 @@ public sealed class ParticleSystem : Component, IRenderListed
     /// <summary>Takes particle positions to world space: the object's matrix for local simulation, else identity.</summary>
     public Matrix4x4 SimulationToWorld => SimulationSpace == ParticleSpace.Local ? Owner.LocalToWorld : Matrix4x4.Identity;
 
-    /// <summary>Sizes the particle store for <see cref="MaxParticles"/> now rather than on the first play (pools warm up this way).</summary>
+    /// <summary>
+    /// Makes now what the first play would make (the particle store for <see cref="MaxParticles"/>, the random
+    /// draws of the emitter), so that a pooled effect warmed up ahead of time plays without allocating.
+    /// </summary>
     public void Reserve()
+    {
+        EnsureStore();
+        rng ??= new RandomService(World.Random.Range(0, int.MaxValue));
+    }
+
+    private void EnsureStore()
     {
         if (particles is null || particles.Length < maxParticles) Array.Resize(ref particles, maxParticles);
     }
@@ -95,7 +104,7 @@ public sealed class ParticleSystem : Component, IRenderListed
     public void Play()
     {
         if (emitting) return;
-        Reserve();
+        EnsureStore();
         emitting = true;
         time = 0f;
         rateCarry = 0f;

@@ -12,6 +12,10 @@ public static class AtomicFile
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
         var full = Path.GetFullPath(path);
+        // A FIFO, a device or a folder where the file should be is left alone, never replaced by a file.
+        var kind = RegularFile.KindOf(full);
+        if (kind is RegularFile.Kind.Other or RegularFile.Kind.Folder)
+            throw new FileRefusedException(full, kind == RegularFile.Kind.Folder ? "a folder stands there; left alone" : "not a regular file; left alone");
         var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
         var temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
@@ -30,6 +34,32 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+    }
+
+    /// <summary>Whether a file name is one of the temporary files <see cref="Write"/> makes.</summary>
+    public static bool IsTemporary(string fileName) =>
+        fileName.Length > 14 && fileName[0] == '.' && fileName.EndsWith(".tmp", StringComparison.Ordinal)
+        && fileName[^13] == '.' && !fileName.AsSpan(fileName.Length - 12, 8).ContainsAnyExcept("0123456789abcdef");
+
+    /// <summary>
+    /// Deletes the temporary files an interrupted save left in the folder (a crash between writing and renaming).
+    /// Run at start, before anything is saved; returns how many went.
+    /// </summary>
+    public static int CleanStale(string folder, DevLog? log = null)
+    {
+        int removed = 0;
+        try
+        {
+            foreach (var path in Directory.EnumerateFiles(folder, ".*.tmp"))
+            {
+                if (!IsTemporary(Path.GetFileName(path)) || RegularFile.KindOf(path) != RegularFile.Kind.Regular) continue;
+                TryDelete(path);
+                if (!File.Exists(path)) removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        if (removed > 0) log?.Info($"Removed {removed} temporary files of interrupted saves from {folder}");
+        return removed;
     }
 
     public static void WriteText(string path, string text) => Write(path, System.Text.Encoding.UTF8.GetBytes(text));

@@ -41,7 +41,18 @@ public sealed class KeyValueStore
     {
         try
         {
+            if (unread is not null)
+            {
+                AtomicFile.Write(BadCopyPath, unread);
+                unread = null;
+            }
             AtomicFile.WriteText(FilePath, Serialize());
+        }
+        catch (FileRefusedException e)
+        {
+            // Something that is not a file stands there (a FIFO, a device): left alone, said once a run.
+            if (!refusalLogged) log.Warning($"Settings are not written: {e.Message}");
+            refusalLogged = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -85,45 +96,68 @@ public sealed class KeyValueStore
         return s;
     }
 
+    /// <summary>Beside a settings file that did not read whole, kept before the next save replaces it.</summary>
+    public string BadCopyPath => FilePath + ".bad";
+
+    // The file as read at start when some of it (or all) could not be read, until the next save keeps it beside.
+    private byte[]? unread;
+    private bool refusalLogged;
+
     private void Load()
     {
         values.Clear();
         if (!File.Exists(FilePath)) return;
+        byte[] bytes;
         try
         {
-            var text = File.ReadAllText(FilePath);
-            using var doc = JsonDocument.Parse(text);
+            bytes = RegularFile.ReadAll(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A FIFO or a device is left alone, and so is a file too large: the next save fails too, with a log line.
+            log.Warning($"Settings file {FilePath} cannot be read ({e.Message}); starting with empty settings");
+            return;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
-            var read = new Dictionary<string, object>(StringComparer.Ordinal);
+            var dropped = new List<string>();
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                read[p.Name] = p.Value.ValueKind switch
-                {
-                    JsonValueKind.String => p.Value.GetString()!,
-                    JsonValueKind.Number => ReadNumber(p.Value),
-                    _ => throw new FormatException($"key '{p.Name}' holds a {p.Value.ValueKind}"),
-                };
+                // One value that does not read counts as missing alone: every other key keeps its value.
+                if (ReadValue(p.Value) is { } v) values[p.Name] = v;
+                else dropped.Add(p.Name);
             }
-            foreach (var kv in read) values[kv.Key] = kv.Value;
+            if (dropped.Count == 0) return;
+            unread = bytes;
+            log.Warning($"Settings file {FilePath}: {dropped.Count} values do not read and count as missing ({Clip(string.Join(", ", dropped))}); the file is kept as {Path.GetFileName(BadCopyPath)} at the next save");
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (Exception e) when (e is JsonException or FormatException)
         {
             values.Clear();
-            log.Warning($"Settings file {FilePath} is damaged ({e.Message}); starting with empty settings");
+            unread = bytes;
+            log.Warning($"Settings file {FilePath} is damaged ({e.Message}); starting with empty settings, the file is kept as {Path.GetFileName(BadCopyPath)} at the next save");
         }
     }
 
-    private static object ReadNumber(JsonElement e)
+    private static string Clip(string s) => s.Length <= 200 ? s : s[..200] + "…";
+
+    /// <summary>An int, a float or a text; null for anything else (a bool, a list, a number that fits neither).</summary>
+    private static object? ReadValue(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.String => e.GetString(),
+        JsonValueKind.Number => ReadNumber(e),
+        _ => null,
+    };
+
+    private static object? ReadNumber(JsonElement e)
     {
         var raw = e.GetRawText();
         bool isInt = raw.IndexOfAny(['.', 'e', 'E']) < 0;
-        if (isInt)
-        {
-            if (e.TryGetInt32(out int i)) return i;
-            throw new FormatException($"{raw} does not fit an int");
-        }
+        if (isInt) return e.TryGetInt32(out int i) ? i : null;
+        if (raw.Length > 64) return null;
         float f = float.Parse(raw, NumberStyles.Float, CultureInfo.InvariantCulture);
-        if (!float.IsFinite(f)) throw new FormatException($"{raw} does not fit a float");
-        return f;
+        return float.IsFinite(f) ? f : null;
     }
 }

@@ -27,6 +27,9 @@ public sealed class ArenaControl : Component
     public float rockInterval = 2f;
     public int rocksPerWave = 50;
 
+    /// <summary>Touching pairs of zones a step at the busiest (an explosion's rocks inside a crowd of fields).</summary>
+    public const int PeakPairs = 8192;
+
     private float rockTimer;
 
     /// <summary>Both systems marked and armed: hit points from their masses, collisions on, the player's bodies as the player's.</summary>
@@ -46,6 +49,7 @@ public sealed class ArenaControl : Component
     {
         if (creator?.asteroidModel is { } rock && BufferControl.Of(World) is { } pool) pool.Prewarm(rock, rockTarget + rocksPerWave + 200);
         PrefabControl.Of(World)?.Prewarm(explosions: 80, lines: 120, markers: 10, streams: 16);
+        World.Physics.Reserve(PeakPairs);
     }
 
     /// <summary>Puts the two systems apart on either side of the meeting place.</summary>
@@ -79,7 +83,9 @@ public sealed class ArenaControl : Component
         if (mine is null || theirs is null) return;
         float gap = Distance - restDistance;
         if (gap <= 0f) return;
-        float step = MathF.Min(approachSpeed * MathF.Min(1f, gap / brakeDistance) * dt, gap) * 0.5f;
+        // Slowing down over the last stretch, but never to a crawl, so the two come to rest.
+        float speed = approachSpeed * Math.Clamp(gap / brakeDistance, 0.1f, 1f);
+        float step = MathF.Min(speed * dt, gap) * 0.5f;
         var towards = Vector3.Normalize(theirs.Owner.Position - mine.Owner.Position);
         mine.Owner.Position += towards * step;
         theirs.Owner.Position -= towards * step;

@@ -97,7 +97,8 @@ public sealed class AsteroidBelt : Component
         if (image?.GetComponent<LineRenderer>() is not { } line) return;
         float r = RingRadius;
         int n = Math.Clamp((int)(2f * r * r), 30, 360);
-        line.StartWidth = 0.18f * r;
+        // The band is as wide as the belt (±9 % of its radius) all the way round.
+        line.StartWidth = line.EndWidth = 0.18f * r;
         line.UseWorldSpace = false;
         line.Loop = true;
         line.PositionCount = n;

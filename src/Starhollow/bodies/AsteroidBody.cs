@@ -29,6 +29,8 @@ public sealed class AsteroidBody : Component
     public float lifeTime;
     /// <summary>The rock's glow; <see cref="initialColor"/> is its colour from the template.</summary>
     public PointLight? effect;
+    /// <summary>The glow as the player sees it, a billboard beside the light that takes the light's colour (optional).</summary>
+    public WorldSprite? glowImage;
     public Color initialColor;
     public float stageTime;
     public float captureTime;
@@ -85,7 +87,7 @@ public sealed class AsteroidBody : Component
         if (effect is not null)
         {
             effect.Owner.SetActive(false);
-            effect.Color = initialColor;
+            Glow(initialColor);
         }
         shift = 0f;
         delta = 0.015f;
@@ -126,7 +128,7 @@ public sealed class AsteroidBody : Component
         if (effect is null) return;
         if (captureTime <= 0f)
         {
-            effect.Color = Color.Red;
+            Glow(Color.Red);
             return;
         }
         float step = captureTime <= 2.5f ? 0.03f : 0.015f;
@@ -141,7 +143,13 @@ public sealed class AsteroidBody : Component
             shift = 0f;
             delta = step;
         }
-        effect.Color = Color.Lerp(initialColor, Color.Black.WithAlpha(initialColor.A), shift);
+        Glow(Color.Lerp(initialColor, Color.Black.WithAlpha(initialColor.A), shift));
+    }
+
+    private void Glow(Color c)
+    {
+        effect!.Color = c;
+        if (glowImage is not null) glowImage.Color = c;
     }
 
     // ---- every frame ----

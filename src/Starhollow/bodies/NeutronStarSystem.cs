@@ -21,7 +21,11 @@ public sealed class NeutronStarSystem : Component
     /// <summary>Hit points per second the beam burns.</summary>
     public ulong beamPower;
 
-    private readonly List<RaycastHit> rayHits = new();
+    // Room for every zone a ray may pass in a crowded fight; a copy gets its own.
+    private List<RaycastHit> rayHits = new(RayRoom);
+    private const int RayRoom = 64;
+
+    protected override void OnCopied(Component original) => rayHits = new List<RaycastHit>(RayRoom);
 
     private NeutronStarBeam? Beam => control?.beam;
 

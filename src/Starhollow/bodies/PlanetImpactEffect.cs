@@ -23,7 +23,8 @@ public sealed class PlanetImpactEffect : Component
             if (d >= R + r)
             {
                 Owner.Position = c1 + line * MathF.Min(R / (R + r), 1f);
-                Explosions.Play(World, Explosions.BodiesTouch, Owner.Position);
+                // The pair keeps its sound to a cooldown: contacts replay every few steps while bodies touch.
+                Explosions.Place(World, Explosions.BodiesTouch, Owner.Position)?.Play(myPlanet.Owner, otherPlanet.Owner);
             }
             else
             {
@@ -32,7 +33,7 @@ public sealed class PlanetImpactEffect : Component
                 if (Explosions.Place(World, Explosions.IntersectionRing, Owner.Position) is { } ring)
                 {
                     ring.Owner.LookAt(c1);
-                    ring.PlayRing(radius, width);
+                    ring.PlayRing(radius, width, myPlanet.Owner, otherPlanet.Owner);
                 }
             }
         }

@@ -84,6 +84,8 @@ public sealed class CamManager : Component, ISingleton, ISolarView
     public float SizeFor(float viewSize)
     {
         var c = Camera;
+        // A size worked out from saved records may be anything: never a view that is not a number.
+        viewSize = float.IsNaN(viewSize) ? 3f : Math.Clamp(viewSize, 0.01f, SceneObject.MaxExtent);
         float aspect = c.Aspect;
         if (aspect < 1f) viewSize = viewSize / aspect * 1.1f;
         float d = MathF.Abs(c.Owner.LocalPosition.Z);
@@ -271,7 +273,7 @@ public sealed class CamManager : Component, ISingleton, ISolarView
     {
         int i = Layers.NameToLayer(layer);
         if (i < 0) throw new ArgumentException($"No layer named '{layer}'.", nameof(layer));
-        if (Layers.Contains(Camera.CullingMask, i)) throw new InvalidOperationException($"Layer '{layer}' is already drawn.");
+        // A layer already drawn stays drawn: the editing menus may ask twice.
         Camera.CullingMask = Layers.With(Camera.CullingMask, i);
     }
 
@@ -279,7 +281,6 @@ public sealed class CamManager : Component, ISingleton, ISolarView
     {
         int i = Layers.NameToLayer(layer);
         if (i < 0) throw new ArgumentException($"No layer named '{layer}'.", nameof(layer));
-        if (!Layers.Contains(Camera.CullingMask, i)) throw new InvalidOperationException($"Layer '{layer}' is not drawn.");
         Camera.CullingMask = Layers.Without(Camera.CullingMask, i);
     }
 }

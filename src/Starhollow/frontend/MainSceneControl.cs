@@ -129,8 +129,9 @@ public sealed class MainSceneControl : Component
     }
 
     /// <summary>
-    /// Founds a solar system around a star the selection menu took out of the gallery, and saves it under the
-    /// current number. Should the star not build or the file not be written, the star goes back to the gallery.
+    /// Founds a solar system around a star chosen in the gallery and saves it under the current number: the
+    /// solar system's file first, then the gallery without the star. Should either not be written, the founding
+    /// is undone (the number's file as it was, the star in the gallery) and the menu says so.
     /// </summary>
     public void CreateSolar(PlanetDetail record)
     {
@@ -138,7 +139,7 @@ public sealed class MainSceneControl : Component
         var creator = Creator.share;
         if (manager is null || creator is null)
         {
-            GiveBack(record, "no solar scene to build in");
+            Refuse("no solar scene to build in");
             return;
         }
         SetPlaceholder(false);
@@ -149,22 +150,28 @@ public sealed class MainSceneControl : Component
         if (body is null)
         {
             World.Destroy(solar.Owner);
-            GiveBack(record, $"a {record.type} record of class {record.GetType().Name} cannot be built");
+            Refuse($"a {record.type} record of class {record.GetType().Name} cannot be built");
             return;
         }
         solar.MainOrbitAddPlanet(body);
         solar.MainOrbitFinishedAddPlanet();
 
         manager.currentSolar = solar;
+        var file = FileData.DocumentPath(SolarManager.SolarFileName(SolarManager.currentIndex) + FileData.Extension);
+        byte[]? before = null;
         try
         {
+            // The number may hold a file the game could not read: it comes back if the founding is undone.
+            if (File.Exists(file)) before = RegularFile.ReadAll(file);
             SolarManager.SaveSolarSystem(solar, -1);
+            (selectPlanetMenu as MainSelectPlanetMenu)?.RemoveFromGallery(record);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             manager.currentSolar = null;
             World.Destroy(solar.Owner);
-            GiveBack(record, $"the solar system could not be written: {e.Message}");
+            Undo(file, before);
+            Refuse($"the solar system could not be saved: {e.Message}");
             return;
         }
         manager.LoadCurrentSolarParameter();
@@ -172,18 +179,23 @@ public sealed class MainSceneControl : Component
         LoadMainMenu();
     }
 
-    // Nothing is lost when founding fails: the star returns to the gallery and the slot stays empty.
-    private void GiveBack(PlanetDetail record, string why)
+    private void Undo(string file, byte[]? before)
     {
-        World.Log.Error($"No solar system was founded: {why}");
         try
         {
-            GalleryManager.SendPlanetToGallery(record);
+            if (before is not null) AtomicFile.Write(file, before);
+            else if (RegularFile.KindOf(file) == RegularFile.Kind.Regular) File.Delete(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            World.Log.Error($"The star could not be put back in the gallery: {e.Message}");
+            World.Log.Warning($"{file} could not be put back: {e.Message}");
         }
+    }
+
+    // Nothing is lost when founding fails: the gallery was not touched, and the slot shows what it showed.
+    private void Refuse(string why)
+    {
+        World.Log.Error($"No solar system was founded: {why}");
         LoadSolar();
         LoadMainMenu();
         (mainMenu as MainSceneMenu)?.message?.ShowMessage(GameTexts.GetString(World, "Something Error!"), 1f);

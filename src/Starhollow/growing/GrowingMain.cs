@@ -123,7 +123,10 @@ public sealed class GrowingMain : Component, IBackKey, ISceneCheck
             notice?.ShowMessage(GameTexts.GetString(World, "Something Error!"), 1f);
             return;
         }
-        CoinManager.share.Consume();
+        // The gallery holds the body: now the price is taken and written, so a crash can only favour the player.
+        var coin = CoinManager.share;
+        coin.Consume();
+        coin.SaveData();
         isChargePending = false;
         numberOfPlanetInGallery++;
         ShowGalleryCount();

@@ -105,7 +105,8 @@ public static class MainSceneContent
         return (root, mesh);
     }
 
-    private static Camera GalleryCamera(World world, int galleryLayer)
+    /// <summary>The camera that draws gallery previews on their own layer, over the scene; off until a picker shows.</summary>
+    internal static Camera GalleryCamera(World world, int galleryLayer)
     {
         var o = world.CreateObject("GalleryCamera");
         var cam = o.AddComponent(new Camera

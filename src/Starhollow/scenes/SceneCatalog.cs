@@ -14,5 +14,6 @@ public static class SceneCatalog
         world.Scenes.Register(SceneNames.PlanetGallery, PlanetGalleryScene.Build);
         world.Scenes.Register(SceneNames.myGalaxy, GalaxyScene.Build);
         world.Scenes.Register(SceneNames.RewardScene, RewardSceneContent.Build);
+        world.Scenes.Register(SceneNames.SolarEditor, SolarEditorScene.Build);
     }
 }

@@ -120,23 +120,25 @@ public sealed class SolarContent
         for (int i = 0; i < ExplosionCount; i++)
         {
             var o = world.CreateObject("Explosion" + i, templates);
+            var (size, speed, life, count) = ExplosionLook(i);
             var ps = o.AddComponent(new ParticleSystem
             {
                 Looping = false,
                 PlayOnEnable = false,
                 Duration = 0.3f,
                 EmissionRate = 0f,
-                MaxParticles = 20 + 10 * i, // the burst below
-
-                StartLifetime = new FloatRange(0.4f, 0.9f),
-                StartSpeed = new FloatRange(1f, 3f),
-                StartSize = new FloatRange(0.2f + 0.1f * i, 0.5f + 0.15f * i),
+                MaxParticles = count, // the burst below
+                StartLifetime = life,
+                StartSpeed = speed,
+                StartSize = size,
                 StartColor = new Color(1f, 0.8f - 0.08f * i, 0.4f, 1f),
-                Shape = i == 4 ? ParticleShape.Circle : ParticleShape.Sphere,
+                ColorOverLifetime = i is Explosions.BeamIntoBody or Explosions.BodiesTouch or Explosions.IntersectionRing
+                    ? Gradient.Between(Color.White, new Color(1f, 0.6f, 0.3f, 0f)) : null,
+                Shape = i == Explosions.IntersectionRing ? ParticleShape.Circle : ParticleShape.Sphere,
                 ShapeRadius = 0.2f,
                 Texture = assets.ParticleSprite,
             });
-            ps.Bursts.Add(new ParticleBurst(0f, 20 + 10 * i));
+            ps.Bursts.Add(new ParticleBurst(0f, count));
             o.AddComponent(new EffectControl
             {
                 particles = ps,
@@ -185,6 +187,19 @@ public sealed class SolarContent
         world.CreateObject("Prefabs", root).AddComponent(prefabs);
         return (pool, prefabs);
     }
+
+    /// <summary>
+    /// Particle size, speed, life and count of each explosion. The flashes that repeat every few physics
+    /// steps (a beam entering a body, bodies touching, the crossing ring) are small and short, so that
+    /// they read as sparks where it happens instead of piling up into a glare.
+    /// </summary>
+    private static (FloatRange size, FloatRange speed, FloatRange life, int count) ExplosionLook(int i) => i switch
+    {
+        Explosions.BeamIntoBody => (new(0.12f, 0.3f), new(0.4f, 1.5f), new(0.2f, 0.45f), 12),
+        Explosions.BodiesTouch => (new(0.2f, 0.45f), new(0.3f, 1f), new(0.3f, 0.6f), 20),
+        Explosions.IntersectionRing => (new(0.1f, 0.22f), new(0.05f, 0.25f), new(0.35f, 0.7f), 70),
+        _ => (new(0.2f + 0.1f * i, 0.5f + 0.15f * i), new(1f, 3f), new(0.4f, 0.9f), 20 + 10 * i),
+    };
 
     // ---- body templates ----
 
@@ -429,10 +444,12 @@ public sealed class SolarContent
         var image = world.CreateObject("Image", root);
         image.AddComponent(new MeshRenderer { Mesh = assets.RockMeshes[0], SharedMaterial = assets.BeltRockMaterial });
         var glowObject = world.CreateObject("Glow", root);
-        var glow = glowObject.AddComponent(new PointLight { Color = new Color(1f, 0.85f, 0.5f, 1f), Range = 2f });
+        var glowColor = new Color(1f, 0.85f, 0.5f, 1f);
+        var glow = glowObject.AddComponent(new PointLight { Color = glowColor, Range = 2f });
+        var halo = glowObject.AddComponent(new WorldSprite { Texture = assets.GlowSprite, Color = glowColor, Size = new Vector2(3f), Blend = BlendMode.Additive });
         glowObject.SetActive(false);
         var zone = ZoneLayers.Place(root.AddComponent(new SphereZone { Radius = 0.1f }), ZoneLayers.Rock, ZoneLayers.RockMask);
-        root.AddComponent(new AsteroidBody { image = image, effect = glow, sphere = zone });
+        root.AddComponent(new AsteroidBody { image = image, effect = glow, glowImage = halo, sphere = zone });
         return root;
     }
 

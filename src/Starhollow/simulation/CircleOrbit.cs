@@ -53,12 +53,15 @@ public sealed class CircleOrbit : SolarPart
         ClearMarkers();
         planets.Clear();
         var creator = Factory;
+        // A record that cannot be built keeps its place in the list, so the next save writes it back unchanged.
         foreach (var rec in record.planets)
         {
             var body = creator.CreatePlanet(rec);
             if (body is null)
             {
-                World.Log.Error($"A {rec.GetType().Name} of kind {rec.type} cannot stand on an orbit; left out.");
+                World.Log.Warning(rec is null
+                    ? "An orbit lists an absent body; left out."
+                    : $"A {rec.GetType().Name} of kind {rec.type} cannot stand on an orbit; left out.");
                 continue;
             }
             Place(body);

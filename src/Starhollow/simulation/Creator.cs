@@ -130,9 +130,14 @@ public sealed partial class Creator : Component, ISingleton, ISceneCheck
 
     // ---- bodies ----
 
-    /// <summary>Any body of kinds 0 … 5 with its satellites, rings and belts; null when the record's class does not fit its kind.</summary>
-    public PlanetSystem? CreatePlanet(PlanetDetail record)
+    /// <summary>
+    /// Any body of kinds 0 … 5 with its satellites, rings and belts; null when there is no record or its class
+    /// does not fit its kind. An absent satellite, ring or belt of the record is skipped and keeps its place in
+    /// the record's list, so that saving writes the lists back as they were read.
+    /// </summary>
+    public PlanetSystem? CreatePlanet(PlanetDetail? record)
     {
+        if (record is null) return null;
         PlanetSystem? body = record.type switch
         {
             PlanetType.initialPlanet when record is InitialPlanetDetail d => CreateInitialPlanet(d),
@@ -144,12 +149,24 @@ public sealed partial class Creator : Component, ISingleton, ISceneCheck
             _ => null,
         };
         if (body is null) return null;
-        foreach (var s in record.subPlanet) body.AddSubPlanet(CreateSubPlanet(s), false, false);
-        foreach (var r in record.rings) body.AddRing(CreateRing(r), false, false);
-        foreach (var b in record.asteroids) body.AddAsteroidBet(CreateAsteroidBelt(b), false);
+        int skipped = 0;
+        foreach (var s in record.subPlanet)
+            if (s is null) skipped++;
+            else body.AddSubPlanet(CreateSubPlanet(s), false, false);
+        foreach (var r in record.rings)
+            if (r is null) skipped++;
+            else body.AddRing(CreateRing(r), false, false);
+        foreach (var b in record.asteroids)
+            if (b is null) skipped++;
+            else body.AddAsteroidBet(CreateAsteroidBelt(b), false);
+        if (skipped > 0) World.Log.Warning($"A body of kind {record.type} lists {skipped} absent satellites, rings or belts; they are left out");
         body.FinishConfigure();
         return body;
     }
+
+    /// <summary>The texture a record's number picks; a number outside the list falls back to the first.</summary>
+    internal static Texture? Pick(Texture[] textures, int number) =>
+        textures.Length == 0 ? null : textures[(uint)number < (uint)textures.Length ? number : 0];
 
     private static PlanetSystem SystemOf(SceneObject o, PlanetDetail record)
     {
@@ -173,7 +190,7 @@ public sealed partial class Creator : Component, ISingleton, ISceneCheck
     {
         record ??= PlanetBuilder.CreateGasPlanetDetail(1f);
         var o = CopyOf(gasModel, nameof(gasModel));
-        Look<GasPlanetControl>(o).CreatePlanet(record, gasPlanetTexture[record.textureNumber]);
+        Look<GasPlanetControl>(o).CreatePlanet(record, Pick(gasPlanetTexture, record.textureNumber));
         return SystemOf(o, record);
     }
 
@@ -181,7 +198,7 @@ public sealed partial class Creator : Component, ISingleton, ISceneCheck
     {
         record ??= PlanetBuilder.CreateRockPlanetDetail(1f);
         var o = CopyOf(rockModel, nameof(rockModel));
-        Look<RockPlanetControl>(o).CreatePlanet(record, rockAlphaMaskTexture[record.aplhaMaskNumber], rockPlanetTexture[record.textureNumber]);
+        Look<RockPlanetControl>(o).CreatePlanet(record, Pick(rockAlphaMaskTexture, record.aplhaMaskNumber), Pick(rockPlanetTexture, record.textureNumber));
         return SystemOf(o, record);
     }
 

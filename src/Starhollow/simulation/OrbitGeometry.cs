@@ -45,8 +45,11 @@ public partial class OrbitParamenter
             complexRevolution = 0f;
             return;
         }
-        float g = 360f / simpleRevolution * tick;
-        float baseStep = speed / 1000f * tick * 0.2f;
+        // The ticks of a revolution grow as 1/speed: an orbit slower than MaxTicks ticks (a player can set a
+        // speed of 1 on a long path: millions of ticks) is simulated k times faster and its ticks counted k times.
+        double k = Math.Max(1.0, simpleRevolution / tick / MaxTicks);
+        float g = (float)(360.0 / simpleRevolution * tick * k);
+        float baseStep = (float)(speed / 1000.0 * tick * 0.2 * k);
         var focus = ellipse.offset;
         var c = ellipse.GetVirtualPoint(0f);
         float d0 = Vector3.Distance(focus, c);
@@ -70,8 +73,11 @@ public partial class OrbitParamenter
             c = ellipse.GetVirtualPoint(alpha);
             n++;
         }
-        complexRevolution = n * tick;
+        complexRevolution = (float)(n * tick * k);
     }
+
+    /// <summary>The longest simulation of one revolution, in ticks (about 5½ minutes of orbit).</summary>
+    internal const long MaxTicks = 10_000;
 
     internal OrbitParamenter MemberwiseCopy() => (OrbitParamenter)MemberwiseClone();
 

@@ -307,11 +307,15 @@ public sealed class PlanetSystem : SolarPart
     public void UpdateBonus()
     {
         var d = detail;
-        int a = d.rings.Count + d.subPlanet.Count;
-        foreach (var belt in d.asteroids) if (belt.amount > 60) a++;
-        HPBonus = 0;
-        if (d.civilizationLevel > 14) HPBonus = (a + 1) * (d.civilizationLevel - 14);
-        if (mySolar is not null && mySolar.HPBonus != 0) HPBonus += mySolar.HPBonus + a * mySolar.civilizationBonus;
+        int a = 0;
+        foreach (var s in d.subPlanet) if (s is not null) a++;
+        foreach (var r in d.rings) if (r is not null) a++;
+        foreach (var belt in d.asteroids) if (belt is { amount: > 60 }) a++;
+        // In 64 bits and capped: a level read from a file may be anything, and a wrapped bonus would turn negative.
+        long bonus = 0;
+        if (d.civilizationLevel > 14) bonus = (a + 1L) * (d.civilizationLevel - 14L);
+        if (mySolar is not null && mySolar.HPBonus != 0) bonus += mySolar.HPBonus + (long)a * mySolar.civilizationBonus;
+        HPBonus = (int)Math.Min(bonus, int.MaxValue);
     }
 
     public void ConfigMasterPlanet() => isFound = isMaster = true;

@@ -238,10 +238,11 @@ public sealed class SolarSystem : SolarPart, ILiveSolarSystem
             any = true;
             if (level > 14) advanced++;
         }
-        int k = orbits.Count;
+        long k = orbits.Count;
         HPBonus = advanced;
-        if (highest >= 20) HPBonus = advanced + advanced * k;
-        if (highest > 24) civilizationBonus = advanced * (highest - 24);
+        if (highest >= 20) HPBonus = (int)Math.Min(advanced + advanced * k, int.MaxValue);
+        // Capped: a level read from a file may be anything.
+        if (highest > 24) civilizationBonus = (int)Math.Min(advanced * (highest - 24L), int.MaxValue);
     }
 
     public void SetupBonus()
@@ -270,6 +271,9 @@ public sealed class SolarSystem : SolarPart, ILiveSolarSystem
         var solar = creator.CreateEmptySolarSystem();
         if (parameter is null) return solar;
         solar.Main.LoadDetail(parameter.mainOrbit ??= new CircleOrbitDetail());
+        // Absent orbits and belts stand for nothing; the saved lists are made from the live ones, so they go.
+        int absent = parameter.otherOrbits.RemoveAll(o => o is null) + parameter.asteroids.RemoveAll(b => b is null);
+        if (absent > 0) creator.World.Log.Warning($"The solar system lists {absent} absent orbits or belts; they are left out");
         foreach (var record in parameter.otherOrbits)
         {
             var orbit = creator.CreateOrbit(record);

@@ -76,6 +76,25 @@ public class ContactTests
         Assert.True(stage.Idle("Explosion3") >= 1); // the flashes of touching spheres come back to the pool
     }
 
+    [Fact]
+    public void Each_touching_pair_sounds_its_contact_once_a_cooldown_not_at_every_flash()
+    {
+        var stage = new FightStage();
+        stage.Body(PlanetType.rock, 100_000_000, Vector3.Zero, radius: 1f);
+        stage.Body(PlanetType.rock, 100_000_000, new Vector3(2f, 0, 0), mine: true, radius: 1f);
+        stage.Body(PlanetType.rock, 100_000_000, new Vector3(0, 0, 40f), radius: 1f);
+        stage.Body(PlanetType.rock, 100_000_000, new Vector3(2f, 0, 40f), mine: true, radius: 1f);
+        var rec = stage.World.Audio.Recorder!;
+        var sound = SoundLibrary.Shared.Explosion(Explosions.BodiesTouch).Name;
+        stage.Steps(30); // 0.6 s of touching, inside one cooldown: several flashes for each pair
+        // One for each pair, not one for all contacts (two starting together merge into one voice).
+        int Sounded() => rec.Started(sound) + rec.Count(AudioEventKind.Merged, sound);
+        Assert.Equal(2, Sounded());
+        Assert.True(rec.Count(AudioEventKind.Refused, sound) > 4); // the flashes between were kept quiet
+        stage.Steps(120); // 2.4 s more
+        Assert.InRange(Sounded(), 4, 2 * ((int)MathF.Ceiling(3f / GameSound.ContactCooldown) + 1));
+    }
+
     [Theory]
     [InlineData(999UL, 0UL)]
     [InlineData(5000UL, 5UL)]

@@ -21,13 +21,21 @@ internal sealed class FightStage
     public SolarSystem Theirs { get; }
     public Planet.Takings Takings => Planet.Of(World);
 
-    public FightStage(int seed = 3)
+    public FightStage(int seed = 3) : this(Fresh(seed)) { }
+
+    /// <summary>On a world that already has the solar content (a window's, for instance).</summary>
+    public FightStage((World world, SolarContent content) scene)
     {
-        World = TestWorlds.Make(seed);
-        World.MakeCurrent();
-        Content = SolarContent.Build(World);
+        (World, Content) = scene;
         Mine = Content.Creator.CreateEmptySolarSystem();
         Theirs = Content.Creator.CreateEmptySolarSystem();
+    }
+
+    private static (World, SolarContent) Fresh(int seed)
+    {
+        var world = TestWorlds.Make(seed);
+        world.MakeCurrent();
+        return (world, SolarContent.Build(world));
     }
 
     /// <summary>A body at <paramref name="at"/> with hit points <paramref name="hp"/> (its mass when not given).</summary>

@@ -230,10 +230,12 @@ public class CamManagerTests
         Assert.Equal(1 << Starhollow.Engine.Layers.UI, cam.currentViewLayer);
         cam.AddViewLayer("Default");
         Assert.Equal((1 << Starhollow.Engine.Layers.UI) | 1, cam.currentViewLayer);
-        Assert.Throws<InvalidOperationException>(() => cam.AddViewLayer("Default"));
+        cam.AddViewLayer("Default");                          // already drawn: nothing changes
+        Assert.Equal((1 << Starhollow.Engine.Layers.UI) | 1, cam.currentViewLayer);
         cam.RemoveViewLayer("UI");
         Assert.Equal(1, cam.currentViewLayer);
-        Assert.Throws<InvalidOperationException>(() => cam.RemoveViewLayer("UI"));
+        cam.RemoveViewLayer("UI");                            // not drawn: nothing changes
+        Assert.Equal(1, cam.currentViewLayer);
         cam.ChangeToLayer(null);
         Assert.Equal(stand, cam.currentViewLayer);
     }

@@ -31,6 +31,9 @@ public class SaveFileTests
     [InlineData(0, 1)]
     [InlineData(-4, 1)]
     [InlineData(9, 9)]
+    [InlineData(100, 100)]
+    [InlineData(101, 1)]
+    [InlineData(int.MaxValue, 1)]
     public void TheStoredCurrentNumberIsReadOnce(int stored, int current)
     {
         var w = TestWorld.Make();
@@ -38,6 +41,28 @@ public class SaveFileTests
         Assert.Equal(current, SolarManager.currentIndex);
         w.Store.SetInt("CurrentSolarIndex", 50);
         Assert.Equal(current, SolarManager.currentIndex);
+    }
+
+    [Fact]
+    public void The_next_start_removes_the_temporary_files_of_interrupted_saves_and_nothing_else()
+    {
+        var w = TestWorld.Make();
+        SaveOneStar();
+        string[] stale = [".SolorSystem-001.bytes.0a1b2c3d.tmp", ".settings.json.ffffffff.tmp"];
+        string[] kept = [".notes.tmp", ".settings.json.NOTHEX00.tmp", "SolorSystem-002.bytes"];
+        foreach (var n in stale.Concat(kept)) File.WriteAllText(Path.Combine(w.DataFolder, n), "x");
+        var next = TestWorld.Restart(w);
+        Assert.All(stale, n => Assert.False(File.Exists(Path.Combine(next.DataFolder, n)), n));
+        Assert.All(kept, n => Assert.True(File.Exists(Path.Combine(next.DataFolder, n)), n));
+        Assert.True(next.Log.Contains("Removed 2 temporary files"));
+        Assert.Single(SolarManager.LoadSolarParameter(1)!.mainOrbit!.planets);
+    }
+
+    private static void SaveOneStar()
+    {
+        var p = new SolarParameter();
+        p.mainOrbit!.planets.Add(new SunDetail { type = PlanetType.sun, radius = 1f });
+        SolarManager.SaveSolarParameter(p, 1);
     }
 
     [Fact]

@@ -134,6 +134,41 @@ public class SettingsTests
         Assert.Equal(200, CoinManager.share.Energy);
     }
 
+    [Theory]
+    [InlineData("true")]
+    [InlineData("4294967296")]
+    [InlineData("1e40")]
+    public void One_odd_value_beside_the_balances_leaves_them_standing(string odd)
+    {
+        var w = TestWorld.Make();
+        var c = CoinManager.share;
+        c.Energy = 484_510;
+        c.SaveData();
+        var path = w.Store.FilePath;
+        File.WriteAllText(path, File.ReadAllText(path).Replace("{\n", $"{{\n  \"SoundVolume\": {odd},\n"));
+
+        TestWorld.Restart(w);
+        Assert.Equal(484_510, CoinManager.share.Energy);
+        Assert.Equal(50_000, CoinManager.share.Mass);
+        World.Current.Store.Save();
+        Assert.Contains("SoundVolume", File.ReadAllText(path + ".bad"));
+        Assert.DoesNotContain("SoundVolume", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void A_balance_change_without_a_file_of_its_own_is_written_within_a_second()
+    {
+        var w = TestWorld.Make();
+        var c = CoinManager.share;
+        BigInteger OnDisk() => ProtectedValue.ReadDecimal(new KeyValueStore(w.Store.FilePath, new DevLog(echo: false)), CoinManager.EnergyKey, c.hashcode);
+        w.Tick(0.1f);
+        c.Energy += 5;
+        for (int i = 0; i < 3; i++) w.Tick(0.25f);
+        Assert.Equal(200, OnDisk());
+        w.Tick(0.25f);
+        Assert.Equal(205, OnDisk());
+    }
+
     [Fact]
     public void AHandEditedMassRestartsAtZeroWithTheEnergyKept()
     {

@@ -47,6 +47,8 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--script" }, "needs a value")]
     [InlineData(new[] { "--frames", "--stats" }, "needs a value")]
     [InlineData(new[] { "--fullscreen" }, "unknown option")]
+    [InlineData(new[] { "--data-dir", "" }, "not an empty text")]
+    [InlineData(new[] { "--data-dir", "  " }, "not an empty text")]
     public void Bad_command_lines_are_refused_with_a_reason(string[] args, string reason)
     {
         var e = Assert.Throws<UsageException>(() => DesktopOptions.Parse(args));

@@ -7,6 +7,17 @@ namespace Starhollow.Tests.Desktop;
 
 public class ScriptParseTests
 {
+    [Theory]
+    [InlineData("frobnicate ")]
+    [InlineData("key ")]
+    [InlineData("wait ")]
+    public void A_megabyte_line_is_quoted_in_a_short_message(string start)
+    {
+        var e = Assert.Throws<ScriptException>(() => Script.Parse(start + new string('x', 1_000_000), "t.txt"));
+        Assert.StartsWith("t.txt:1: ", e.Message);
+        Assert.True(e.Message.Length < 300, $"{e.Message.Length} characters");
+    }
+
     [Fact]
     public void Every_command_parses_with_its_line_number()
     {

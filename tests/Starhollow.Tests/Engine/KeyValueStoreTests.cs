@@ -50,11 +50,8 @@ public class KeyValueStoreTests
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"a\": true}")]
-    [InlineData("{\"a\": 99999999999}")]
-    [InlineData("{\"a\": [1]}")]
-    [InlineData("{\"a\": 1, \"b\": null}")]
-    public void DamagedFileReadsAsEmpty(string content)
+    [InlineData("\u0000\u0001")]
+    public void DamagedFileReadsAsEmptyAndIsKeptBesideAtTheNextSave(string content)
     {
         var dir = TempDir();
         var path = Path.Combine(dir, "settings.json");
@@ -63,6 +60,43 @@ public class KeyValueStoreTests
         var s = new KeyValueStore(path, log);
         Assert.Empty(s.Keys);
         Assert.True(log.Contains("damaged"));
+        s.SetInt("a", 1);
+        s.Save();
+        Assert.Equal(content, File.ReadAllText(s.BadCopyPath));
+        Assert.Equal(1, new KeyValueStore(path, log).GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("true")]
+    [InlineData("null")]
+    [InlineData("[1]")]
+    [InlineData("{\"nested\": 1}")]
+    [InlineData("99999999999")]
+    [InlineData("-2147483649")]
+    [InlineData("1e999")]
+    [InlineData("-1.5e39")]
+    public void A_value_that_does_not_read_counts_as_missing_alone_and_the_file_is_kept_beside(string bad)
+    {
+        var dir = TempDir();
+        var path = Path.Combine(dir, "settings.json");
+        string content = $"{{\"Energy_Value\": \"484510\", \"Odd\": {bad}, \"InitializeGameCoin\": 2020, \"Scale\": 0.5}}";
+        File.WriteAllText(path, content);
+        var log = new DevLog(echo: false);
+        var s = new KeyValueStore(path, log);
+        Assert.Equal("484510", s.GetString("Energy_Value"));
+        Assert.Equal(2020, s.GetInt("InitializeGameCoin"));
+        Assert.Equal(0.5f, s.GetFloat("Scale"));
+        Assert.False(s.HasKey("Odd"));
+        Assert.Contains(log.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains("Odd"));
+
+        s.Save();
+        Assert.Equal(content, File.ReadAllText(s.BadCopyPath));
+        var again = new KeyValueStore(path, log);
+        Assert.Equal("484510", again.GetString("Energy_Value"));
+        // Kept once: a later save does not touch the copy.
+        File.Delete(s.BadCopyPath);
+        s.Save();
+        Assert.False(File.Exists(s.BadCopyPath));
     }
 
     [Fact]

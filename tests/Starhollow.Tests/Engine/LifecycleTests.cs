@@ -171,4 +171,34 @@ public class LifecycleTests
         w.Tick(1 / 60f);
         Assert.Equal(["create", "enable", "first", "update", "late"], r.log);
     }
+
+    private sealed class Counter : Component
+    {
+        public int firsts, updates;
+        protected internal override void FirstFrame() => firsts++;
+        protected internal override void Update() => updates++;
+    }
+
+    [Fact]
+    public void An_object_handed_out_and_put_back_before_every_first_frame_gets_one_first_frame_and_costs_nothing()
+    {
+        // A pooled marker is activated and put back within one frame, over and over.
+        var w = TestWorlds.Make();
+        var o = w.CreateObject("marker");
+        o.SetActive(false);
+        var c = o.AddComponent(new Counter());
+        void Cycle()
+        {
+            o.SetActive(true);
+            o.SetActive(false);
+            w.Tick(1 / 60f);
+        }
+        for (int i = 0; i < 100; i++) Cycle();
+
+        Assert.True(AllocationProbe.Over(5000, Cycle) == 0, "the world's queue of first frames grows");
+        o.SetActive(true);
+        w.Tick(1 / 60f);
+        w.Tick(1 / 60f);
+        Assert.Equal((1, 2), (c.firsts, c.updates));
+    }
 }

@@ -47,6 +47,22 @@ public class ServiceTests
         Assert.True(Directory.Exists(wanted));
     }
 
+    [Theory]
+    [InlineData("", "file", "a file of that name is in the way")]
+    [InlineData("sub", "file", "is a file, not a folder")]
+    [InlineData("sub/deeper", "file", "is a file, not a folder")]
+    public void A_data_folder_that_cannot_be_made_names_the_folder_and_the_reason(string under, string blocker, string reason)
+    {
+        var baseDir = Directory.CreateTempSubdirectory("sh-df-").FullName;
+        File.WriteAllText(Path.Combine(baseDir, blocker), "in the way");
+        var wanted = Path.Combine(baseDir, blocker, under).TrimEnd('/');
+        var e = Assert.Throws<DataFolderException>(() => DataFolders.Resolve(wanted));
+        Assert.Equal(Path.GetFullPath(wanted), e.Folder);
+        Assert.Contains(reason, e.Reason);
+        Assert.Contains(e.Folder, e.Message);
+        Assert.Throws<DataFolderException>(() => DataFolders.Resolve(" "));
+    }
+
     [Fact]
     public void ScaleTweenReachesItsTargetInScaledTime()
     {

@@ -118,4 +118,27 @@ public class TransformTests
         Assert.Same(img, w.Find("Image"));
         Assert.Equal("root/Body/Image", img.Path);
     }
+
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, SceneObject.MaxExtent)]
+    [InlineData(float.NegativeInfinity, -SceneObject.MaxExtent)]
+    [InlineData(-3e30f, -SceneObject.MaxExtent)]
+    [InlineData(12.5f, 12.5f)]
+    public void A_transform_takes_a_value_from_a_file_bounded_so_nothing_below_it_turns_to_NaN(float bad, float held)
+    {
+        var w = new World(new WorldOptions { DataFolder = Directory.CreateTempSubdirectory("sh-tf-").FullName, EchoLog = false });
+        var parent = w.CreateObject("parent");
+        var child = w.CreateObject("child", parent);
+        child.LocalPosition = new Vector3(1f, 2f, 3f);
+        parent.LocalPosition = new Vector3(bad, 0f, 0f);
+        parent.LocalScale = new Vector3(1f, bad, 1f);
+        parent.LocalEuler = new Vector3(bad, 30f, 0f);
+        Assert.Equal(held, parent.LocalPosition.X);
+        Assert.Equal(held, parent.LocalScale.Y);
+        var m = child.LocalToWorld;
+        for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++)
+                Assert.True(float.IsFinite(m[r, c]), $"world matrix [{r},{c}] = {m[r, c]}");
+    }
 }

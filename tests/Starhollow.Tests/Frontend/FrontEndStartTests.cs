@@ -8,8 +8,7 @@ public class FrontEndStartTests
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{\"Energy_Value\": {\"nested\": 1}, \"InitializeGameCoin\": 2020}")]
-    [InlineData("{\"InitializeGameCoin\": 99999999999, \"GameLanguageInitialized\": 1}")]
+    [InlineData("{\"InitializeGameCoin\": 99999999999, \"GameLanguage\": 2}")]
     [InlineData("\u0000\u0001\u00ff")]
     public void AStoreThatCannotBeReadStartsAsAFirstRun(string damaged)
     {

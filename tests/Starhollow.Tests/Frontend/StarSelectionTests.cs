@@ -137,21 +137,80 @@ public class StarSelectionTests
     }
 
     [Fact]
-    public void WhenTheGalleryCannotBeWrittenNothingIsFoundedAndTheChoiceStaysOpen()
+    public void WhenTheGalleryCannotBeWrittenTheFoundingIsUndoneAndSaid()
     {
         using var m = new MainSceneHost(new HeadlessOptions { FailOnLoggedErrors = false }, () => MainSceneHost.Gallery(MainSceneHost.Sun()));
         var h = m.Host;
         h.Click("Create Solar System");
         var path = m.Current(() => FileData.DocumentPath(GalleryManager.PlanetGalleryFilename + FileData.Extension));
+        var saved = File.ReadAllBytes(path);
         File.Delete(path);
         Directory.CreateDirectory(path);                       // the gallery's place can no longer be written
         h.Click("1");
         h.Click("Confirm");
-        var menu = Assert.IsType<MainSelectPlanetMenu>(m.Control.currentMenu);
-        Assert.Single(menu.gallery!.planets);
-        Assert.NotNull(h.FindButton("1"));
-        Assert.Null(h.FindButton("Confirm"));
-        Assert.False(m.SolarFileExists(1));
-        Assert.Contains(m.World.Log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("gallery could not be written"));
+        Assert.True(h.HasLabel("Something Error!"));
+        Assert.False(m.SolarFileExists(1));                    // written first, then taken back
+        Assert.True(m.PlaceholderShown);
+        Assert.Contains(m.World.Log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("could not be saved"));
+        Directory.Delete(path);
+        File.WriteAllBytes(path, saved);
+        Assert.Single(m.GalleryOnDisk.planets);
+    }
+
+    // The solar system is written before the star leaves the gallery: a crash between can only leave it in both.
+    [Fact]
+    public void Founding_writes_the_solar_system_then_its_index_then_the_gallery()
+    {
+        using var m = new MainSceneHost(beforeStart: () => MainSceneHost.Gallery(MainSceneHost.Sun()));
+        var h = m.Host;
+        h.Click("Create Solar System");
+        h.Click("1");
+        var written = new List<string>();
+        AtomicFile.BeforeRename = temp => written.Add(Path.GetFileName(temp).Split('.')[1]);
+        try
+        {
+            h.Click("Confirm");
+        }
+        finally
+        {
+            AtomicFile.BeforeRename = null;
+        }
+        Assert.Equal(["SolorSystem-001", "SolarOrder", "PlanetGallery"], written.Take(3));
+        Assert.Empty(m.GalleryOnDisk.planets);
+        Assert.True(m.SolarFileExists(1));
+    }
+
+    [Theory]
+    [InlineData("SolarOrder")]
+    [InlineData("PlanetGallery")]
+    [InlineData("SolorSystem-001")]
+    public void A_founding_that_says_it_failed_has_founded_nothing_and_duplicated_nothing(string unwritable)
+    {
+        var folder = Directory.CreateTempSubdirectory("sh-found-").FullName;
+        using (var m = new MainSceneHost(new HeadlessOptions { DataFolder = folder, FailOnLoggedErrors = false }, () => MainSceneHost.Gallery(MainSceneHost.Sun())))
+        {
+            var h = m.Host;
+            h.Click("Create Solar System");
+            h.Click("1");
+            AtomicFile.BeforeRename = temp =>
+            {
+                if (Path.GetFileName(temp).Split('.')[1] == unwritable) throw new IOException("disk full");
+            };
+            try
+            {
+                h.Click("Confirm");
+            }
+            finally
+            {
+                AtomicFile.BeforeRename = null;
+            }
+            Assert.True(h.HasLabel("Something Error!"));
+        }
+        // The next start: the star once, in the gallery; no solar system.
+        using var next = new MainSceneHost(new HeadlessOptions { DataFolder = folder });
+        Assert.Single(next.GalleryOnDisk.planets);
+        Assert.False(next.SolarFileExists(1));
+        Assert.True(next.PlaceholderShown);
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
     }
 }

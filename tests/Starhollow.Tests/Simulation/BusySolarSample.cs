@@ -45,4 +45,14 @@ public static class BusySolarSample
         p.asteroids.Add(PlanetBuilder.CreateSolarAsteroidBeltDetail(400, 80f));
         return p;
     }
+
+    /// <summary>The same system ready to fight: its stars of 2 million and its planets of 200,000 hit points.</summary>
+    public static SolarParameter Fighting()
+    {
+        var p = Record();
+        foreach (var star in p.mainOrbit!.planets) star.mass = star.HP = 2_000_000;
+        foreach (var orbit in p.otherOrbits)
+            foreach (var planet in orbit.subOrbit!.planets) planet.mass = planet.HP = 200_000;
+        return p;
+    }
 }

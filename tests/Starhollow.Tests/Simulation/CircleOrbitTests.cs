@@ -133,6 +133,7 @@ public class CircleOrbitTests
         main.LoadDetail(record);
         Assert.Equal(2, main.NumberOfPlanet);
         Assert.Equal(3, record.planets.Count);
-        Assert.Contains(f.World.Log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("left out"));
+        // A file may hold such a record: a warning, not an error.
+        Assert.Contains(f.World.Log.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains("left out"));
     }
 }

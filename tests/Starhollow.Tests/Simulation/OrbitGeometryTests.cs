@@ -154,6 +154,29 @@ public class OrbitGeometryTests
     }
 
     [Fact]
+    public void A_very_slow_orbit_is_timed_in_bounded_work_and_still_as_slow_as_its_speed_says()
+    {
+        var p = Record(2f, 60, 70);
+        p._isComplexSpeed = true;
+        var e = new Ellipse();
+        e.ConfigEllipse(p);
+        p.orbitLength = e.Length(0);
+        p.speed = 2000;
+        p.CalculateSimpleRevolution();
+        p.CalculateComplexRevolution(e);
+        float fast = p.complexRevolution;
+        Assert.True(p.simpleRevolution * 30 < OrbitParamenter.MaxTicks, "the fast orbit is counted tick by tick");
+
+        // A speed of 1 on this path is a revolution of five days: twelve million ticks (seconds of work), counted in at most MaxTicks.
+        p.speed = 1;
+        p.CalculateSimpleRevolution();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        p.CalculateComplexRevolution(e);
+        Assert.True(clock.ElapsedMilliseconds < 1000, $"{clock.ElapsedMilliseconds} ms");
+        Assert.InRange(p.complexRevolution / (2000f * fast), 0.995f, 1.005f);
+    }
+
+    [Fact]
     public void A_point_sized_path_gives_no_revolution_instead_of_spinning_forever()
     {
         var p = new OrbitParamenter { speed = 1000, simpleRevolution = 1f };

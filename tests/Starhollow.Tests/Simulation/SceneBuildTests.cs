@@ -20,7 +20,8 @@ public class SceneBuildTests
     {
         using var host = new HeadlessHost(SceneCatalog.RegisterAll);
         host.World.MakeCurrent();
-        Frontend.MainSceneHost.SavedSolar(1); // the voyage leaves at once without a solar system
+        // A solar system in the current slot: the editor and the voyage leave at once without one.
+        Frontend.MainSceneHost.SavedSolar(1);
         host.LoadScene(name);        // a template check that fails logs an error, and the error fails here
         host.Step(30);
         Assert.Equal(name, host.World.CurrentScene);

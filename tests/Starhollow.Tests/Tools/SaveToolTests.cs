@@ -117,6 +117,47 @@ public class SaveToolTests
         Assert.Null(s.otherOrbits[0].subOrbit);
     }
 
+    public static TheoryData<string, string> Oversized()
+    {
+        string digits = new('7', 5_000_000);
+        return new()
+        {
+            { "a five-million-character name", $$"""{"$type":"GameDefine.SunDetail","planetName":"{{new string('名', 5_000_000)}}"}""" },
+            { "a five-million-digit int", $$"""{"$type":"GameDefine.SunDetail","color":{{digits}}}""" },
+            { "a five-million-digit mass", $$"""{"$type":"GameDefine.SunDetail","mass":{{digits}}}""" },
+            { "a five-million-digit float", $$"""{"$type":"GameDefine.SunDetail","radius":{{digits}}.5}""" },
+            { "a five-million-character member name", $$"""{"$type":"GameDefine.SunDetail","{{new string('m', 5_000_000)}}":1}""" },
+            { "a five-million-character class name", $$"""{"$type":"GameDefine.{{new string('S', 5_000_000)}}"}""" },
+            { "a five-million-character text for a number", $$"""{"$type":"GameDefine.SunDetail","radius":"{{new string('x', 5_000_000)}}"}""" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Oversized))]
+    public void Pack_refuses_what_is_far_too_large_and_quotes_little_of_it(string what, string json)
+    {
+        File.WriteAllText(Path("big.json"), json);
+        var r = Run("pack", Path("big.json"), Path("big.bytes"));
+        Assert.Equal(2, r.Code);
+        Assert.True(r.Err.Length < 600, $"{what}: a message of {r.Err.Length} characters");
+        Assert.False(File.Exists(Path("big.bytes")));
+    }
+
+    [Fact]
+    public void Dump_shows_a_file_with_a_huge_name_and_reports_instead_of_crashing()
+    {
+        var sun = new SunDetail { type = PlanetType.sun, hasName = true, planetName = new string('名', 3_000_000) };
+        File.WriteAllBytes(Path("long.bytes"), RecordCodec.Encode(sun));
+        var r = Run("dump", Path("long.bytes"));
+        Assert.Equal(0, r.Code);
+        Assert.Contains(sun.planetName, r.Out);
+
+        File.WriteAllBytes(Path("junk.bytes"), [0, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF]);
+        r = Run("dump", Path("junk.bytes"));
+        Assert.Equal(1, r.Code);
+        Assert.True(r.Err.Length < 600);
+    }
+
     [Fact]
     public void WrongArgumentsPrintTheUsage()
     {

@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using GameDefine;
+using Starhollow.Engine;
 
 namespace Starhollow;
 
@@ -19,6 +21,12 @@ public sealed class RecordJsonException(string message) : Exception(message);
 public static class RecordJson
 {
     public const string TypeMember = "$type";
+
+    /// <summary>The longest text a record may hold; a name the player types is a few dozen characters.</summary>
+    public const int MaxText = 4096;
+
+    /// <summary>The longest number token read; longer ones are refused before any parsing.</summary>
+    public const int MaxNumber = 64;
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
@@ -117,7 +125,24 @@ public static class RecordJson
         }
         catch (JsonException e)
         {
-            throw new RecordJsonException($"not valid JSON: {e.Message}");
+            throw new RecordJsonException($"not valid JSON: {Quote.Cut(e.Message)}");
+        }
+        using (doc)
+            return ReadRecord(doc.RootElement, null, "$")!;
+    }
+
+    /// <summary>The record graph the JSON bytes (UTF-8) describe.</summary>
+    /// <exception cref="RecordJsonException">The JSON is malformed or does not describe valid records.</exception>
+    public static object Pack(ReadOnlyMemory<byte> json)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 64 });
+        }
+        catch (JsonException e)
+        {
+            throw new RecordJsonException($"not valid JSON: {Quote.Cut(e.Message)}");
         }
         using (doc)
             return ReadRecord(doc.RootElement, null, "$")!;
@@ -132,17 +157,17 @@ public static class RecordJson
         if (!e.TryGetProperty(TypeMember, out var typeName) || typeName.ValueKind != JsonValueKind.String)
             throw Error(path, $"a record needs \"{TypeMember}\" with its full class name");
         var cls = RecordSchema.Find(typeName.GetString()!);
-        if (cls is not { Kind: ClassKind.Record }) throw Error(path, $"unknown \"{TypeMember}\" {typeName.GetString()}");
+        if (cls is not { Kind: ClassKind.Record }) throw Error(path, $"unknown \"{TypeMember}\" {Quote.Cut(typeName.GetString())}");
         if (expected is not null && !cls.IsA(expected)) throw Error(path, $"a {cls.FullName} cannot stand where a {expected.FullName} belongs");
 
         var o = cls.Create!();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in e.EnumerateObject())
         {
-            if (!seen.Add(p.Name)) throw Error(path, $"member {p.Name} appears twice");
+            if (!seen.Add(p.Name)) throw Error(path, $"member {Quote.Cut(p.Name)} appears twice");
             if (p.Name == TypeMember) continue;
             var at = path + "." + p.Name;
-            if (!cls.ByName.TryGetValue(p.Name, out var f)) throw Error(at, $"{cls.FullName} has no member {p.Name}");
+            if (!cls.ByName.TryGetValue(p.Name, out var f)) throw Error(Quote.Cut(at), $"{cls.FullName} has no member {Quote.Cut(p.Name)}");
             var v = p.Value;
             switch (f.Kind)
             {
@@ -155,7 +180,7 @@ public static class RecordJson
                     f.SetInt(o, ReadInt(v, at));
                     break;
                 case FieldKind.UInt64:
-                    if (v.ValueKind != JsonValueKind.Number || !v.TryGetUInt64(out ulong u)) throw Error(at, $"expected an integer 0 … 18446744073709551615, found {Describe(v)}");
+                    if (v.ValueKind != JsonValueKind.Number || IsLong(v) || !v.TryGetUInt64(out ulong u)) throw Error(at, $"expected an integer 0 … 18446744073709551615, found {Describe(v)}");
                     f.SetULong(o, u);
                     break;
                 case FieldKind.Single:
@@ -163,7 +188,13 @@ public static class RecordJson
                     break;
                 case FieldKind.String:
                     if (v.ValueKind == JsonValueKind.Null) f.SetString(o, null);
-                    else if (v.ValueKind == JsonValueKind.String) f.SetString(o, v.GetString());
+                    else if (v.ValueKind == JsonValueKind.String)
+                    {
+                        // Measured before it is copied out: a text may be hundreds of megabytes.
+                        if (JsonMarshal.GetRawUtf8Value(v).Length > MaxText * 6 + 2 || v.GetString() is { Length: > MaxText })
+                            throw Error(at, $"a text of more than {MaxText} characters");
+                        f.SetString(o, v.GetString());
+                    }
                     else throw Error(at, $"expected a text or null, found {Describe(v)}");
                     break;
                 case FieldKind.Axis:
@@ -215,7 +246,7 @@ public static class RecordJson
 
     private static int ReadInt(JsonElement v, string at)
     {
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i)) throw Error(at, $"expected a 32-bit integer, found {Describe(v)}");
+        if (v.ValueKind != JsonValueKind.Number || IsLong(v) || !v.TryGetInt32(out int i)) throw Error(at, $"expected a 32-bit integer, found {Describe(v)}");
         return i;
     }
 
@@ -228,12 +259,13 @@ public static class RecordJson
                 "NaN" => float.NaN,
                 "Infinity" => float.PositiveInfinity,
                 "-Infinity" => float.NegativeInfinity,
-                var s => throw Error(at, $"expected a number, \"NaN\", \"Infinity\" or \"-Infinity\", found \"{s}\""),
+                var s => throw Error(at, $"expected a number, \"NaN\", \"Infinity\" or \"-Infinity\", found \"{Quote.Cut(s)}\""),
             };
         }
         if (v.ValueKind != JsonValueKind.Number) throw Error(at, $"expected a number, found {Describe(v)}");
+        if (IsLong(v)) throw Error(at, $"a number of more than {MaxNumber} characters");
         float f = float.Parse(v.GetRawText(), NumberStyles.Float, Inv);
-        if (!float.IsFinite(f)) throw Error(at, $"{v.GetRawText()} is beyond the range of a 32-bit float");
+        if (!float.IsFinite(f)) throw Error(at, $"{Quote.Cut(v.GetRawText())} is beyond the range of a 32-bit float");
         return f;
     }
 
@@ -245,19 +277,22 @@ public static class RecordJson
         foreach (var p in v.EnumerateObject())
         {
             int i = Array.FindIndex(cls.Fields, f => f.Name == p.Name);
-            if (i < 0) throw Error(at, $"{cls.FullName} has no member {p.Name}");
+            if (i < 0) throw Error(Quote.Cut(at), $"{cls.FullName} has no member {Quote.Cut(p.Name)}");
             if (!seen.Add(p.Name)) throw Error(at, $"member {p.Name} appears twice");
             values[i] = ReadFloat(p.Value, at + "." + p.Name);
         }
         return values;
     }
 
+    // Measured in the document's own bytes: a token may be hundreds of megabytes, never copied out to be judged.
+    private static bool IsLong(JsonElement number) => JsonMarshal.GetRawUtf8Value(number).Length > MaxNumber;
+
     private static string Describe(JsonElement e) => e.ValueKind switch
     {
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => "an array",
-        JsonValueKind.String => $"the text \"{e.GetString()}\"",
+        JsonValueKind.String => JsonMarshal.GetRawUtf8Value(e).Length > 4 * Quote.MaxQuoted ? "a long text" : $"the text \"{Quote.Cut(e.GetString())}\"",
         JsonValueKind.Null => "null",
-        _ => e.GetRawText(),
+        _ => JsonMarshal.GetRawUtf8Value(e).Length > 4 * Quote.MaxQuoted ? "a long value" : Quote.Cut(e.GetRawText()),
     };
 }

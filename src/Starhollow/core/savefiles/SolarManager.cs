@@ -13,6 +13,8 @@ public sealed class SolarManager : Component, ISingleton
     public const string CurrentSolarIndexKey = "CurrentSolarIndex";
     public const string solarFileBaseName = "SolorSystem-";
     public const string solarOrderFileName = "SolarOrder";
+    /// <summary>The highest number the slot menu offers (ten pages of ten).</summary>
+    public const int MaxSolarIndex = 100;
 
     /// <summary>The record of the current solar system as last loaded; null when its number has no readable file.</summary>
     public SolarParameter? currentSolarParameter;
@@ -45,8 +47,8 @@ public sealed class SolarManager : Component, ISingleton
     public static SolarManager? share => Singleton.Of<SolarManager>(World.Current);
 
     /// <summary>
-    /// The number of the current solar system: read once per run from the store (1 when missing, 0 or
-    /// negative); setting stores it and writes the store at once; a negative value is ignored.
+    /// The number of the current solar system: read once per run from the store (1 when missing or outside
+    /// 1 … 100); setting stores it and writes the store at once; a negative value is ignored.
     /// </summary>
     public static int currentIndex
     {
@@ -56,7 +58,8 @@ public sealed class SolarManager : Component, ISingleton
             if (s.currentIndex is null)
             {
                 int v = World.Current.Store.GetInt(CurrentSolarIndexKey, 0);
-                s.currentIndex = v <= 0 ? 1 : v;
+                // The slot menu offers 1 … 100; any other number was edited by hand and reads as the first.
+                s.currentIndex = v is < 1 or > MaxSolarIndex ? 1 : v;
             }
             return s.currentIndex.Value;
         }
@@ -94,7 +97,16 @@ public sealed class SolarManager : Component, ISingleton
         index = Resolve(index);
         if (order.order.Contains(index)) return;
         order.order.Add(index);
-        FileData.Save(solarOrderFileName, order);
+        try
+        {
+            FileData.Save(solarOrderFileName, order);
+        }
+        catch
+        {
+            // Not listed on disk, so not in memory either: the next save of the number tries again.
+            order.order.RemoveAt(order.order.Count - 1);
+            throw;
+        }
     }
 
     public static bool IsSolarFileExist(int index) => FileData.IsFileExist(SolarFileName(index));

@@ -216,10 +216,13 @@ public class TriggerReportTests
         var b = s.Sphere("B", new Vector3(6, 0, 0));
         Assert.Empty(s.Step());
 
-        broken.LocalPosition = new Vector3(float.NaN, 0, 0);
+        // A transform takes no NaN, but a zone's own size can be one.
+        var zone = broken.GetComponent<SphereZone>()!;
+        broken.LocalPosition = new Vector3(0.5f, 0, 0);
+        zone.Radius = float.NaN;
         b.LocalPosition = new Vector3(0.9f, 0, 0);
         Assert.Equal(Sorted("A:enter:B", "B:enter:A"), s.Step());
-        broken.LocalPosition = new Vector3(0.5f, 0, 0);
+        zone.Radius = 0.5f;
         Assert.Equal(Sorted("A:enter:C", "A:stay:B", "B:enter:C", "B:stay:A", "C:enter:A", "C:enter:B"), s.Step());
     }
 
