@@ -101,6 +101,8 @@ public sealed class RaylibHost : IDisposable
             Passes.Add(static h => h.Scene.Draw(h.World, RL.GetRenderWidth(), RL.GetRenderHeight()));
             Passes.Add(static h => h.Ui.Draw(h.World));
             world.Service<IScreenCapture>(_ => Capture);
+            // Set once: a script that owns the input still leaves the clipboard to the game.
+            world.Input.Raw.ClipboardWriter = static text => RL.SetClipboardText(text);
             world.Draw = DrawFrame;
             audio = RaylibAudio.Open(world, options.Sound);
             UpdateScreen();

@@ -17,7 +17,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly ShaderLibrary shaders;
     private readonly DevLog log;
     public GpuResources Gpu { get; } = new();
-    private readonly Dictionary<RenderImage, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
+    private sealed class TargetEntry { public RenderTexture2D Texture; public long LastUsed; }
+    private readonly Dictionary<RenderImage, TargetEntry> targets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RenderImage> dropTargets = new();
+    private long frame;
+    /// <summary>A render target nobody drew into for this many frames is given back (a one-off photo's, a closed scene's).</summary>
+    private const long KeepTargetFrames = 120;
     private readonly HashSet<string> reportedShaders = new(StringComparer.Ordinal);
     private readonly List<Blended> blended = new();
     private readonly BlendedOrder order = new();
@@ -64,6 +69,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(World world, int renderWidth, int renderHeight)
     {
         Gpu.BeginFrame();
+        ReleaseIdleTargets();
         var reg = RenderRegistry.Of(world);
         var cams = reg.CamerasByDepth();
         for (int i = 0; i < cams.Count; i++)
@@ -226,10 +232,26 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private RenderTexture2D Target(RenderImage image)
     {
-        if (targets.TryGetValue(image, out var rt)) return rt;
-        rt = RL.LoadRenderTexture(image.Width, image.Height);
-        targets[image] = rt;
-        return rt;
+        if (!targets.TryGetValue(image, out var e))
+        {
+            e = new TargetEntry { Texture = RL.LoadRenderTexture(image.Width, image.Height) };
+            targets[image] = e;
+        }
+        e.LastUsed = frame;
+        return e.Texture;
+    }
+
+    private void ReleaseIdleTargets()
+    {
+        frame++;
+        if (targets.Count == 0 || frame % 60 != 0) return;
+        foreach (var kv in targets) if (frame - kv.Value.LastUsed > KeepTargetFrames) dropTargets.Add(kv.Key);
+        foreach (var image in dropTargets)
+        {
+            RL.UnloadRenderTexture(targets[image].Texture);
+            targets.Remove(image);
+        }
+        dropTargets.Clear();
     }
 
     private void GatherLights(RenderRegistry reg)
@@ -495,7 +517,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var rt in targets.Values) RL.UnloadRenderTexture(rt);
+        foreach (var e in targets.Values) RL.UnloadRenderTexture(e.Texture);
         targets.Clear();
         Gpu.Dispose();
     }

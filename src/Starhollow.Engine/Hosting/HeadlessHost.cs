@@ -36,7 +36,7 @@ public sealed class HeadlessHost : IDisposable
         set => World.Log.FailOnError = value;
     }
 
-    /// <summary>What Ctrl+V pastes.</summary>
+    /// <summary>What Ctrl+V pastes, and what the game last put on the clipboard.</summary>
     public string? Clipboard { get; set; }
 
     /// <summary>What the interface drew in the last frame, as the backend would receive it.</summary>
@@ -65,6 +65,7 @@ public sealed class HeadlessHost : IDisposable
         World.Screen.Width = options.ScreenWidth;
         World.Screen.Height = options.ScreenHeight;
         World.Input.Raw.Clipboard = () => Clipboard;
+        World.Input.Raw.ClipboardWriter = text => Clipboard = text;
         World.Draw = w => UIKit.For(w).CollectDrawList(drawList); // the drawing path runs headless too
         World.Input.Raw.Pointer = ToScreen(new Vector2(-1f, -1f)); // off the design until a script moves it
         registerScenes?.Invoke(World);

@@ -30,6 +30,8 @@ public sealed class RawInput
     public readonly Dictionary<int, Vector2> ExtraTouches = new();
     /// <summary>Clipboard text for the text-entry field's paste.</summary>
     public Func<string?>? Clipboard;
+    /// <summary>Puts a text on the system clipboard (null where there is none).</summary>
+    public Action<string>? ClipboardWriter;
 
     public void CopyFrom(RawInput o)
     {
@@ -43,6 +45,7 @@ public sealed class RawInput
         ExtraTouches.Clear();
         foreach (var kv in o.ExtraTouches) ExtraTouches[kv.Key] = kv.Value;
         Clipboard = o.Clipboard;
+        ClipboardWriter = o.ClipboardWriter;
     }
 }
 
@@ -88,6 +91,14 @@ public sealed class InputState
     public float Wheel { get; private set; }
     public string Typed { get; private set; } = "";
     public string? ClipboardText => Raw.Clipboard?.Invoke();
+
+    /// <summary>Puts the text on the clipboard; false where the host has no clipboard.</summary>
+    public bool SetClipboardText(string text)
+    {
+        if (Raw.ClipboardWriter is not { } write) return false;
+        write(text);
+        return true;
+    }
 
     public bool IsDown(Key k) => down.Contains(k);
     public bool WasPressed(Key k) => down.Contains(k) && !previous.Contains(k);

@@ -56,6 +56,7 @@ public sealed class BlackHoleSystem : Component
     /// <summary>The victim gives way to a copy of itself that shrinks to nothing, then is gone.</summary>
     private static void Capture(PlanetSystem victim)
     {
+        GameSound.BlackHoleCapture(victim.World);
         var copy = victim.ConeImage();
         if (victim.detail.type == PlanetType.sun) copy.SendCall(nameof(SunControl.StopSunEffect));
         victim.DamageByBlackHole();

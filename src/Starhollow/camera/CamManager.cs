@@ -45,14 +45,14 @@ public sealed class CamManager : Component, ISingleton, ISolarView
     private SceneObject Pivot => camCenter ?? throw new InvalidOperationException("CamManager has no pivot.");
 
     /// <summary>Orbit lines multiply their width by 1 / this to keep their on-screen width while zooming.</summary>
-    public float camRatio
+    public float camRatio => RatioOf(baseViewAngle, cam);
+
+    /// <summary>The starting field of view over the camera's current one; 1 when it cannot be computed.</summary>
+    public static float RatioOf(float baseViewAngle, Camera? cam)
     {
-        get
-        {
-            if (cam is null) return 1f;
-            float r = baseViewAngle / cam.FieldOfView;
-            return float.IsFinite(r) && r > 0f ? r : 1f;
-        }
+        if (cam is null) return 1f;
+        float r = baseViewAngle / cam.FieldOfView;
+        return float.IsFinite(r) && r > 0f ? r : 1f;
     }
 
     /// <summary>The camera's own object: the light of bodies without a star.</summary>

@@ -6,7 +6,7 @@ namespace Starhollow;
 /// The player's hand on a scene's <see cref="CamManager"/>: two fingers turn and pinch, one finger turns while
 /// the secondary button is held, the wheel zooms. A scene's touch manager says which gestures it ignores.
 /// </summary>
-public abstract class CameraHand : Component
+public abstract class CameraHand : GestureListener
 {
     public CamManager? cam;
 
@@ -16,27 +16,10 @@ public abstract class CameraHand : Component
     /// </summary>
     public const float WheelShare = 0.1f;
 
-    private Action<IReadOnlyList<Finger>>? listener;
-
     /// <summary>True for a gesture this scene leaves alone.</summary>
     protected virtual bool Ignores(IReadOnlyList<Finger> fingers) => false;
 
-    protected override void OnEnable()
-    {
-        var input = World.Input;
-        input.MultiTouch = true;
-        listener ??= OnGesture;
-        input.Gesture += listener;
-    }
-
-    protected override void OnDisable()
-    {
-        if (listener is not null) World.Input.Gesture -= listener;
-    }
-
-    protected override void OnCopied(Component original) => listener = null;
-
-    private void OnGesture(IReadOnlyList<Finger> fingers)
+    protected override void OnGesture(IReadOnlyList<Finger> fingers)
     {
         if (cam is null || !cam.Exists || Ignores(fingers)) return;
         var input = World.Input;

@@ -3,7 +3,7 @@ using Starhollow.Engine;
 namespace Starhollow;
 
 /// <summary>The main scene's zoom: a two-finger pinch or the mouse wheel.</summary>
-public sealed class MainTouchManager : Component
+public sealed class MainTouchManager : GestureListener
 {
     public CamManager? cam;
 
@@ -13,21 +13,7 @@ public sealed class MainTouchManager : Component
     /// </summary>
     public const float WheelStep = 0.1f;
 
-    private Action<IReadOnlyList<Finger>>? onGesture;
-
-    protected override void OnEnable()
-    {
-        World.Input.MultiTouch = true;
-        onGesture ??= OnGesture;
-        World.Input.Gesture += onGesture;
-    }
-
-    protected override void OnDisable()
-    {
-        if (onGesture is not null) World.Input.Gesture -= onGesture;
-    }
-
-    private void OnGesture(IReadOnlyList<Finger> fingers)
+    protected override void OnGesture(IReadOnlyList<Finger> fingers)
     {
         if (fingers.Count == 2) cam?.ChangeZoom((World.Input.PinchScale - 1f) / 1.5f);
     }

@@ -15,5 +15,6 @@ public static class SceneCatalog
         world.Scenes.Register(SceneNames.myGalaxy, GalaxyScene.Build);
         world.Scenes.Register(SceneNames.RewardScene, RewardSceneContent.Build);
         world.Scenes.Register(SceneNames.SolarEditor, SolarEditorScene.Build);
+        world.Scenes.Register(SceneNames.TakePhoto, TakePhotoScene.Build);
     }
 }

@@ -36,6 +36,7 @@ public static class SolarEditorScene
     public static void Build(World world)
     {
         GameTexts.Setup(world);
+        AmbientSound.AddTo(world);
         int gallery = Layers.Register(SelectPlanetMenu.GalleryLayer);
         int zooming = Layers.Register(SelectMarker.ZoomingLayer);
         int planetOrbit = Layers.Register(PlanetOrbitLayer);

@@ -3,7 +3,10 @@ using Starhollow.Engine;
 
 namespace Starhollow;
 
-/// <summary>A message line: a text shown in opaque white, held, faded to 0.3 and then hidden.</summary>
+/// <summary>
+/// A message line: a text shown in opaque white, held, faded to 0.3 and then hidden. It keeps real time, so
+/// a message given while the game's time stands still (photo capture) still fades.
+/// </summary>
 public sealed class MessageLabel : Component
 {
     public Label? LabelMessage;
@@ -25,13 +28,13 @@ public sealed class MessageLabel : Component
     {
         var label = LabelMessage!;
         label.color = Color.White;
-        yield return new WaitSeconds(displayTime);
+        yield return new WaitRealSeconds(displayTime);
         float a = 1f;
         var working = Color.White;
         do
         {
             label.color = working;
-            a -= World.Time.Delta;
+            a -= World.Time.UnscaledDelta;
             working = working.WithAlpha(a);
             yield return WaitEndOfFrame.Instance;
         }

@@ -112,6 +112,7 @@ public class BeamAndSwallowTests
         Assert.Equal(0UL, victim.detail.HP);
         var copy = ShrinkingCopy(stage.World)!;
         Assert.False(copy.GetComponent<PlanetSystem>()!.isCollisionEnable);
+        Assert.Equal(1, stage.World.Audio.Recorder!.Started(SoundLibrary.Shared.BlackHoleCapture.Name));
         stage.Steps(10);
         Assert.True(copy.LocalScale.X is > 0f and < 1f);
         stage.Steps(20); // half a second, then gone at the end of a frame
@@ -129,6 +130,7 @@ public class BeamAndSwallowTests
         Assert.False(hole.isAlive);
         Assert.Equal(500UL, victim.detail.HP);
         Assert.Null(ShrinkingCopy(stage.World));
+        Assert.Equal(0, stage.World.Audio.Recorder!.Started(SoundLibrary.Shared.BlackHoleCapture.Name));
     }
 
     [Theory]

@@ -6,14 +6,25 @@ using EColor = Starhollow.Engine.Color;
 
 namespace Starhollow.Tests.Window;
 
+internal static class Display
+{
+    /// <summary>Why a window test is skipped here, or null where there is a display.</summary>
+    public static string? SkipReason =>
+        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            ? "no display (run under xvfb-run)"
+            : null;
+}
+
 /// <summary>A test that needs a real window; skipped where there is no display.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            Skip = "no display (run under xvfb-run)";
-    }
+    public WindowFactAttribute() => Skip = Display.SkipReason;
+}
+
+/// <summary>A table of window cases; skipped where there is no display.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute() => Skip = Display.SkipReason;
 }
 
 // One raylib window per process: these never run side by side.
