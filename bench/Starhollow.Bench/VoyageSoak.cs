@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Starhollow.Engine;
+using Starhollow.Tests.Voyage;
 
 namespace Starhollow.Bench;
 

@@ -23,6 +23,8 @@ public sealed class HostOptions
     public IReadOnlyList<string> Icons = Array.Empty<string>();
     /// <summary>Open the sound device (without one, or with this off, the game runs silent).</summary>
     public bool Sound = true;
+    /// <summary>Frames a second at most; 0 draws as fast as it can (with a fixed step, a long scripted run in less time).</summary>
+    public int FrameRateCap = 60;
 }
 
 /// <summary>Something that steps with the window: a script, a frame counter.</summary>
@@ -40,7 +42,7 @@ public interface IFrameDriver
 
 /// <summary>
 /// The desktop window: opens it, loads shaders and fonts, and runs the world's frames at 60 per second
-/// without vertical sync. Closing the window is the application's quit.
+/// (or the cap it is given) without vertical sync. Closing the window is the application's quit.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -88,7 +90,7 @@ public sealed class RaylibHost : IDisposable
         {
             RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             SetIcons(options.Icons);
-            RL.SetTargetFPS(60);
+            RL.SetTargetFPS(options.FrameRateCap);
             Shaders = new ShaderLibrary(Assets.Shaders);
             Shaders.LoadAll();
             Atlas = FontAtlas.Load(latin, cjk, GlyphSet.For(GlyphSet.TextFiles(Assets.Texts).Concat(options.ExtraTexts)));

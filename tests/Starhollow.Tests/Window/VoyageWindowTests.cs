@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.RegularExpressions;
 using Starhollow.Desktop;
 using Starhollow.Engine;
 using Starhollow.Engine.Imaging;
@@ -31,17 +30,33 @@ public class VoyageWindowTests
             SceneCatalog.RegisterAll(world);
             var text = File.ReadAllText(Path.Combine(Docs(), "voyage-tour.txt")).Replace("shot docs/", $"shot {shots}/", StringComparison.Ordinal);
             var script = Script.Parse(text, "voyage-tour");
-            using (var host = new RaylibHost(world, new HostOptions { FixedStep = 1f / 60f, RestoreFullScreen = false }))
+            ScriptRunner runner;
+            string? shownEnergy = null, shownMass = null;
+            string? sceneAtEnd;
+            // Uncapped: the fixed step keeps the voyage's time, the tour just takes less of the clock.
+            using (var host = new RaylibHost(world, new HostOptions { FixedStep = 1f / 60f, RestoreFullScreen = false, FrameRateCap = 0 }))
             {
                 world.LoadSceneNow(SceneNames.LoadingScene);
-                var driver = new DesktopDriver(new ScriptRunner(script, new DesktopScriptView(host)), 60 * 300, null);
+                runner = new ScriptRunner(script, new DesktopScriptView(host));
+                var driver = new Watching(new DesktopDriver(runner, 60 * 300, null), w =>
+                {
+                    // What the reward scene shows once it has paid.
+                    if (w.CurrentScene == SceneNames.RewardScene && w.FindComponent<RewardSceneControl>() is { Paid: true } r)
+                        (shownEnergy, shownMass) = (r.energyLabel!.Text, r.massLabel!.Text);
+                });
                 host.Run(driver);
-                Assert.Null(driver.Failure);
+                Assert.Null(driver.Inner.Failure);
+                sceneAtEnd = world.CurrentScene;
             }
+            Assert.True(runner.QuitAsked, $"the tour stopped at line {runner.CurrentLine}");
+            Assert.Equal(SceneNames.MainScene, sceneAtEnd);
             Assert.Equal(before, File.ReadAllBytes(slot));
-            var paid = world.Log.Recent.Select(e => Regex.Match(e.Message, @"^Voyage paid: (\d+) Energy, (\d+) Mass$")).Single(m => m.Success);
-            long energy = long.Parse(paid.Groups[1].Value, CultureInfo.InvariantCulture), mass = long.Parse(paid.Groups[2].Value, CultureInfo.InvariantCulture);
+            Assert.NotNull(shownEnergy);
+            long energy = long.Parse(shownEnergy, NumberStyles.AllowThousands, CultureInfo.InvariantCulture);
+            long mass = long.Parse(shownMass!, NumberStyles.AllowThousands, CultureInfo.InvariantCulture);
             Assert.True(energy + mass > 0, "the tour earns something");
+            // The log says the same as the labels: what was credited is what was shown.
+            Assert.Contains(world.Log.Recent, e => e.Message == $"Voyage paid: {energy} Energy, {mass} Mass");
             var disk = new KeyValueStore(Path.Combine(folder, "settings.json"), new DevLog(echo: false));
             int seed = ProtectedValue.Seed(world.Device);
             Assert.Equal(new BigInteger(CoinManager.StartEnergy + energy), ProtectedValue.ReadDecimal(disk, CoinManager.EnergyKey, seed));
@@ -59,5 +74,20 @@ public class VoyageWindowTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+}
+
+/// <summary>A frame driver that also looks at the world after each frame is drawn.</summary>
+internal sealed class Watching(DesktopDriver inner, Action<World> look) : IFrameDriver
+{
+    public DesktopDriver Inner => inner;
+    public bool OwnsInput => inner.OwnsInput;
+    public bool Finished => inner.Finished;
+    public void BeforeFrame(World world, float dt) => inner.BeforeFrame(world, dt);
+
+    public void AfterDraw(RaylibHost host)
+    {
+        inner.AfterDraw(host);
+        look(host.World);
     }
 }
