@@ -12,6 +12,9 @@ public sealed class GalaxyDisplayCoin : Component
     public BigInteger displayMass;
     public BigInteger displayEnergy;
 
+    // Room for any amount the roll shows; a longer one falls back to a new text.
+    private readonly char[] buffer = new char[64];
+
     /// <summary>One step from <paramref name="shown"/> towards <paramref name="target"/>: a fifth of the gap, or the target once that fifth is below 5.</summary>
     public static BigInteger Step(BigInteger shown, BigInteger target)
     {
@@ -47,8 +50,11 @@ public sealed class GalaxyDisplayCoin : Component
         }
     }
 
-    private static void Show(Label? label, BigInteger value)
+    // Formatted in place: neither the amount nor its text is made anew unless the shown text changes.
+    private void Show(Label? label, BigInteger value)
     {
-        if (label is not null) label.Text = Format(value);
+        if (label is null) return;
+        if (value.TryFormat(buffer, out int n, "n0", CultureInfo.InvariantCulture)) LabelText.SetIfChanged(label, buffer.AsSpan(0, n));
+        else label.Text = Format(value);
     }
 }

@@ -112,7 +112,6 @@ public sealed class GalaxyRadar : Component
     {
         Span<char> buffer = speedText;
         if (!value.TryFormat(buffer, out int n, format, CultureInfo.InvariantCulture)) return;
-        var shown = buffer[..n];
-        if (!shown.SequenceEqual(label.Text.AsSpan())) label.Text = new string(shown);
+        LabelText.SetIfChanged(label, buffer[..n]);
     }
 }
