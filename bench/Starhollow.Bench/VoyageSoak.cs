@@ -22,7 +22,8 @@ public static class VoyageSoak
         var c = peak.Control;
         var field = w.FindComponent<GalaxyBackground>()!;
         long frames = (long)(minutes * 60 * 60);
-        long rssAtMinute = 0;
+        long rssAtMinute = 0, heapAtMinute = 0, committedAtMinute = 0;
+        int objectsAtMinute = 0;
         Dictionary<string, int>? poolsAtMinute = null;
         var clock = Stopwatch.StartNew();
         for (long f = 1; f <= frames; f++)
@@ -43,18 +44,23 @@ public static class VoyageSoak
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
                 rssAtMinute = Process.GetCurrentProcess().WorkingSet64;
+                heapAtMinute = GC.GetTotalMemory(forceFullCollection: true);
+                objectsAtMinute = w.AllObjects().Count();
+                committedAtMinute = GC.GetGCMemoryInfo().TotalCommittedBytes;
                 poolsAtMinute = peak.PoolSizes();
             }
             if (f % 18000 == 0)
-                Console.WriteLine($"{f / 3600.0:0.0} min of voyage ({clock.Elapsed.TotalSeconds:0} s): {Process.GetCurrentProcess().WorkingSet64 / 1048576.0:0.0} MiB resident, {c.enemys.Count} strangers, {peak.LiveRocks} rocks, {Planet.Of(w).earnedEnergy} Energy earned");
+                Console.WriteLine($"{f / 3600.0:0.0} min of voyage ({clock.Elapsed.TotalSeconds:0} s): {Process.GetCurrentProcess().WorkingSet64 / 1048576.0:0.0} MiB resident, {GC.GetTotalMemory(false) / 1048576.0:0.0} MiB managed (not collected), {w.AllObjects().Count()} objects, {c.enemys.Count} strangers, {peak.LiveRocks} rocks, {Planet.Of(w).earnedEnergy} Energy earned");
             if (!c.isRunning && w.CurrentScene != SceneNames.myGalaxy) break;
         }
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long rssEnd = Process.GetCurrentProcess().WorkingSet64;
+        long heapEnd = GC.GetTotalMemory(forceFullCollection: true);
         var poolsEnd = peak.PoolSizes();
         double growth = rssAtMinute > 0 ? (rssEnd - rssAtMinute) * 100.0 / rssAtMinute : 0;
         Console.WriteLine($"resident after 1 min {rssAtMinute / 1048576.0:0.0} MiB, at the end {rssEnd / 1048576.0:0.0} MiB: {growth:+0.0;-0.0} %");
+        Console.WriteLine($"managed heap after a full collection: {heapAtMinute / 1048576.0:0.0} MiB after 1 min, {heapEnd / 1048576.0:0.0} MiB at the end; committed by the collector {committedAtMinute / 1048576.0:0.0} → {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} MiB; scene objects {objectsAtMinute} after 1 min, {w.AllObjects().Count()} at the end");
         Console.WriteLine($"star field: {field.CellCount} cells; the voyage {(c.isRunning ? "still running" : "ended")}");
         foreach (var (name, size) in poolsEnd.OrderBy(p => p.Key, StringComparer.Ordinal))
             Console.WriteLine($"pool {name}: {poolsAtMinute?.GetValueOrDefault(name) ?? 0} after 1 min, {size} at the end");
