@@ -28,6 +28,9 @@ public static class GalaxyScene
         rig.LocalEuler = new Vector3(90f, 0f, 0f);
         var camera = content.Cam.Camera;
         camera.ClearMode = CameraClear.DepthOnly;
+        camera.Owner.LocalPosition = new Vector3(0f, 0f, -VoyageTuning.CameraDistance);
+        camera.NearClip = VoyageTuning.CameraNearClip;
+        camera.FarClip = VoyageTuning.CameraFarClip;
         camera.CullingMask = Layers.Without(Layers.Without(Layers.Everything, Layers.UI), starLayer);
         content.Cam.standLayer = camera.CullingMask;
 

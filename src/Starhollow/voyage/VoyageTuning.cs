@@ -6,6 +6,13 @@ public static class VoyageTuning
     /// <summary>The colour preset of a red giant.</summary>
     public const int RedGiantColor = 22;
 
+    /// <summary>
+    /// The voyage camera's distance above its rig. Far, so the fields of view the zoom works with stay narrow
+    /// and bodies near the top and bottom of a portrait screen stay round (at 30 the widest view was beyond 120 degrees).
+    /// </summary>
+    public const float CameraDistance = 2000f;
+    public const float CameraNearClip = 100f, CameraFarClip = 4000f;
+
     public const float StartMessageSeconds = 2f;
     public const int FirstAsteroidCountdown = 15;
     public const int AsteroidCountdownMin = 45, AsteroidCountdownMax = 150;

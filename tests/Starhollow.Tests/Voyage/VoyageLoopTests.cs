@@ -122,8 +122,12 @@ public class VoyageLoopTests
         float r = MathF.Max(v.Mine.Radius, 5f);
         float aspect = cam.cam!.Aspect;
         Assert.True(aspect < 1f);
-        float Angle(float s) => 2f * MathF.Atan(s / aspect * 1.1f / 30f) * 180f / MathF.PI;
+        float Angle(float s) => 2f * MathF.Atan(s / aspect * 1.1f / VoyageTuning.CameraDistance) * 180f / MathF.PI;
         Assert.Equal(Angle(r * 8f), cam.maxCamViewAngle, 2);
+        // Even zoomed out all the way the view stays narrow: a body at the top of the screen is stretched by
+        // under a tenth (1 / cos² of the half angle), not drawn as an ellipse.
+        float half = cam.maxCamViewAngle * 0.5f * MathF.PI / 180f;
+        Assert.True(1f / (MathF.Cos(half) * MathF.Cos(half)) < 1.1f, $"widest view {cam.maxCamViewAngle} degrees");
         Assert.Equal(Angle(2.5f), cam.minCamViewAngle, 2);
         Assert.Equal(Angle(r * 1.5f), cam.homeViewValue, 2);
         float home = cam.HomeMaxRange;
