@@ -64,6 +64,15 @@ public sealed class SequenceRunner
 
     public int Count => active.Count + adding.Count;
 
+    /// <summary>Unfinished sequences of one component.</summary>
+    public int CountOf(Component owner)
+    {
+        int n = 0;
+        foreach (var s in active) if (s.owner == owner && !s.Finished) n++;
+        foreach (var s in adding) if (s.owner == owner && !s.Finished) n++;
+        return n;
+    }
+
     internal Sequence Start(Component owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);

@@ -92,18 +92,7 @@ public sealed class ArenaControl : Component
     }
 
     /// <summary>Rocks now flying in the arena.</summary>
-    public int LiveRocks
-    {
-        get
-        {
-            var zone = creator?.asteroidZone;
-            if (zone is null) return 0;
-            int n = 0;
-            for (int i = 0; i < zone.ChildCount; i++)
-                if (zone.GetChild(i).ActiveSelf) n++;
-            return n;
-        }
-    }
+    public int LiveRocks => creator?.LiveAsteroids ?? 0;
 
     /// <summary>Brings in a wave of rocks from a random side, drifting across the meeting place, when the field has thinned.</summary>
     public void KeepRocks()

@@ -174,18 +174,21 @@ public sealed class DeviceCallManager : Component, ISingleton
     // ---- desktop window shape ----
 
     // Real seconds: a frozen game (photo capture) must not stop the window from being kept in shape.
+    // The waits hold nothing but their length: made once, so the watch allocates nothing while it runs.
+    private static readonly WaitRealSeconds WatchStep = new(1f), BeforeCorrecting = new(1.5f), AfterCorrecting = new(3f);
+
     private IEnumerator WindowShape()
     {
-        yield return new WaitRealSeconds(1f);
+        yield return WatchStep;
         while (true)
         {
             if (WindowUnsuitable())
             {
-                yield return new WaitRealSeconds(1.5f);
+                yield return BeforeCorrecting;
                 CorrectWindow();
-                yield return new WaitRealSeconds(3f);
+                yield return AfterCorrecting;
             }
-            yield return new WaitRealSeconds(1f);
+            yield return WatchStep;
         }
     }
 

@@ -12,6 +12,8 @@ public static class SceneCatalog
         world.Scenes.Register(SceneNames.MainScene, MainSceneContent.Build);
         world.Scenes.Register(SceneNames.PlanetGrowing, PlanetGrowingScene.Build);
         world.Scenes.Register(SceneNames.PlanetGallery, PlanetGalleryScene.Build);
+        world.Scenes.Register(SceneNames.myGalaxy, GalaxyScene.Build);
+        world.Scenes.Register(SceneNames.RewardScene, RewardSceneContent.Build);
         world.Scenes.Register(SceneNames.SolarEditor, SolarEditorScene.Build);
         world.Scenes.Register(SceneNames.TakePhoto, TakePhotoScene.Build);
     }

@@ -173,9 +173,8 @@ public sealed class SolarContent
                 [new(0f, 0f), new(1f, 0.1f), new(0.9f, 0.7f), new(0f, 1f)]),
             Texture = assets.ParticleSprite,
         });
-        absorb.AddComponent(new ParticleLoopSound { particles = stream, sound = SoundLibrary.Shared.AbsorbStream });
-
         absorb.AddComponent(new AbsorbEffect { effect = stream });
+        absorb.AddComponent(new ParticleLoopSound { particles = stream, sound = SoundLibrary.Shared.AbsorbStream });
 
         var prefabs = new PrefabControl
         {

@@ -278,6 +278,19 @@ public sealed partial class Creator : Component, ISingleton, ISceneCheck
         return Look<AsteroidBody>(o);
     }
 
+    /// <summary>Flying rocks now active under the asteroid zone.</summary>
+    public int LiveAsteroids
+    {
+        get
+        {
+            if (asteroidZone is null) return 0;
+            int n = 0;
+            for (int i = 0; i < asteroidZone.ChildCount; i++)
+                if (asteroidZone.GetChild(i).ActiveSelf) n++;
+            return n;
+        }
+    }
+
     public void ConfigAsteroidZoneDetail(Vector3 location, float speed, Vector3 direction)
     {
         this.location = location;

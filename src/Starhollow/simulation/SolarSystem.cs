@@ -96,14 +96,43 @@ public sealed class SolarSystem : SolarPart, ILiveSolarSystem
         return null;
     }
 
-    /// <summary>Every body of the central orbit, then of each small orbit in order.</summary>
-    public IEnumerable<PlanetSystem> AllPlanets()
+    /// <summary>Every body of the central orbit, then of each small orbit in order; a foreach over it allocates nothing.</summary>
+    public Bodies AllPlanets() => new(this);
+
+    /// <summary>The bodies of a solar system, walked by index (the voyage asks for them every frame).</summary>
+    public readonly struct Bodies(SolarSystem solar) : IEnumerable<PlanetSystem>
     {
-        if (mainOrbit is not null)
-            foreach (var p in mainOrbit.planets) yield return p;
-        foreach (var o in orbits)
-            if (o.subOrbit is not null)
-                foreach (var p in o.subOrbit.planets) yield return p;
+        public Enumerator GetEnumerator() => new(solar);
+        IEnumerator<PlanetSystem> IEnumerable<PlanetSystem>.GetEnumerator() => GetEnumerator();
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+        public struct Enumerator(SolarSystem solar) : IEnumerator<PlanetSystem>
+        {
+            private int orbit = -1; // -1: the central orbit, then the small orbits by index
+            private int index = -1;
+
+            public PlanetSystem Current { get; private set; } = null!;
+            readonly object System.Collections.IEnumerator.Current => Current;
+
+            public bool MoveNext()
+            {
+                while (orbit < solar.orbits.Count)
+                {
+                    var list = orbit < 0 ? solar.mainOrbit?.planets : solar.orbits[orbit].subOrbit?.planets;
+                    if (list is not null && ++index < list.Count)
+                    {
+                        Current = list[index];
+                        return true;
+                    }
+                    orbit++;
+                    index = -1;
+                }
+                return false;
+            }
+
+            public void Reset() => (orbit, index) = (-1, -1);
+            public readonly void Dispose() { }
+        }
     }
 
     // ---- building ----

@@ -19,8 +19,8 @@ public class SceneBuildTests
     public void EveryRegisteredSceneBuildsAndRuns(string name)
     {
         using var host = new HeadlessHost(SceneCatalog.RegisterAll);
-        // A solar system in the current slot, so that a scene that edits one has one to edit.
         host.World.MakeCurrent();
+        // A solar system in the current slot: the editor and the voyage leave at once without one.
         Frontend.MainSceneHost.SavedSolar(1);
         host.LoadScene(name);        // a template check that fails logs an error, and the error fails here
         host.Step(30);

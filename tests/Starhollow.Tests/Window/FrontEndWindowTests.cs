@@ -11,7 +11,7 @@ namespace Starhollow.Tests.Window;
 [Trait("Category", "Window")]
 public class FrontEndWindowTests
 {
-    private static string Docs()
+    internal static string Docs()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
         {
