@@ -17,6 +17,7 @@ public sealed class GalaxyPlanetLifeLabel : Component
 
     private Sequence? display;
     private ulong shownHP = ulong.MaxValue;
+    private readonly char[] shownText = new char[16];
     private static readonly WaitSeconds Tenth = new(0.1f);
 
     public bool isNullPlanet => planet is null || !planet.Exists || planet.isDestroy;
@@ -93,7 +94,7 @@ public sealed class GalaxyPlanetLifeLabel : Component
         if (label is not null && hp != shownHP)
         {
             shownHP = hp;
-            label.Text = Planet.GetMassLabel(hp);
+            LabelText.SetIfChanged(label, shownText.AsSpan(0, LargeNumber.FormatNumberLabel(hp, shownText)));
         }
     }
 

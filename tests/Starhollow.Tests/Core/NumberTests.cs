@@ -17,10 +17,13 @@ public class NumberTests
     [InlineData(7_000_000_000_000UL, "7T")]
     [InlineData(5_000_000_000_000_000UL, "5P")]
     [InlineData(1_000_000_000_000_000_000UL, "1000P")]
+    [InlineData(ulong.MaxValue, "1.845E+04P")]
     public void MassLabelsUseThreeSignificantDigitsOfAFloat(ulong n, string label)
     {
         Assert.Equal(label, LargeNumber.GetNumberLabel(n));
         Assert.Equal(label, Planet.GetMassLabel(n));
+        Span<char> into = stackalloc char[16];
+        Assert.Equal(label, new string(into[..LargeNumber.FormatNumberLabel(n, into)]));   // the in-place form reads the same
     }
 
     [Theory]

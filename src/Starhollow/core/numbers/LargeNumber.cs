@@ -25,6 +25,27 @@ public static class LargeNumber
         return q.ToString(q >= 1000f ? "G4" : "G3", Inv) + "P";
     }
 
+    /// <summary>
+    /// <see cref="GetNumberLabel"/> written into <paramref name="into"/> (16 characters are always enough), so a
+    /// label that shows a changing mass makes a new text only when what it reads changes.
+    /// </summary>
+    public static int FormatNumberLabel(ulong number, Span<char> into)
+    {
+        if (number <= 9_999) return number.TryFormat(into, out int n, default, Inv) ? n : 0;
+        float f = number;
+        (float q, char suffix, string format) = number switch
+        {
+            <= 999_999 => (f / 1e3f, 'k', "G3"),
+            <= 999_999_999 => (f / 1e6f, 'M', "G3"),
+            <= 999_999_999_999 => (f / 1e9f, 'G', "G3"),
+            <= 999_999_999_999_999 => (f / 1e12f, 'T', "G3"),
+            _ => (f / 1e15f, 'P', f / 1e15f >= 1000f ? "G4" : "G3"),
+        };
+        if (!q.TryFormat(into, out int written, format, Inv) || written >= into.Length) return 0;
+        into[written] = suffix;
+        return written + 1;
+    }
+
     /// <summary>Prices and masses: three significant digits cut, not rounded (1 999 → 1.99k; above 10^18 → 1000P).</summary>
     public static string GetDisplayLabel(ulong number)
     {
