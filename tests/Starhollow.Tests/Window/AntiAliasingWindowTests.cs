@@ -91,13 +91,5 @@ public sealed class AntiAliasingWindowTests
         return (sum / n, changed / (double)n);
     }
 
-    private static string DocsPicture(string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var path = Path.Combine(dir.FullName, "docs", name + ".png");
-            if (File.Exists(path)) return path;
-        }
-        throw new FileNotFoundException($"docs/{name}.png is not above {AppContext.BaseDirectory}");
-    }
+    private static string DocsPicture(string name) => Path.Combine(WindowTour.Docs(name + ".png"), name + ".png");
 }

@@ -11,15 +11,7 @@ namespace Starhollow.Tests.Window;
 [Trait("Category", "Window")]
 public class FrontEndWindowTests
 {
-    internal static string Docs()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            var docs = Path.Combine(d.FullName, "docs");
-            if (File.Exists(Path.Combine(docs, "frontend-tour.txt"))) return docs;
-        }
-        throw new DirectoryNotFoundException("docs/frontend-tour.txt not found above the test output");
-    }
+    internal static string Docs() => WindowTour.Docs("frontend-tour.txt");
 
     private static World GameWorld(string folder) => new(new WorldOptions
     {

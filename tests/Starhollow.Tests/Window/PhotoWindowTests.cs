@@ -15,15 +15,7 @@ public class PhotoWindowTests
     /// <summary>Where the tour's pictures and a photo it took are copied for the README, when set.</summary>
     private static string? ShotFolder => Environment.GetEnvironmentVariable("STARHOLLOW_PHOTO_SHOTS");
 
-    private static string Docs()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            var docs = Path.Combine(d.FullName, "docs");
-            if (File.Exists(Path.Combine(docs, "photo-tour.txt"))) return docs;
-        }
-        throw new DirectoryNotFoundException("docs/photo-tour.txt not found above the test output");
-    }
+    private static string Docs() => WindowTour.Docs("photo-tour.txt");
 
     /// <summary>
     /// Plays the script and decodes every photo the moment it appears in the data folder (before the tour

@@ -13,7 +13,7 @@ namespace Starhollow.Tests.Window;
 [Trait("Category", "Window")]
 public class VoyageWindowTests
 {
-    private static string Docs() => FrontEndWindowTests.Docs();
+    private static string Docs() => WindowTour.Docs("voyage-tour.txt");
 
     [WindowFact]
     public void The_voyage_tour_pays_exactly_what_it_shows_and_leaves_the_solar_system_file_alone()
