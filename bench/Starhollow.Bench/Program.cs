@@ -8,6 +8,7 @@ public static class Program
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "fuzz") { Environment.Exit(FuzzReader.Run(args[1..])); }
+        if (args.Length > 0 && args[0] == "allocs") { Environment.Exit(VoyageAllocations.Run(args[1..])); }
         if (args.Length > 0 && args[0] == "soak") { Environment.Exit(VoyageSoak.Run(args[1..])); }
         if (args.Length > 0 && args[0] == "fuzz-scenes") { Environment.Exit(FuzzScenes.Run(args[1..])); }
         if (args.Length > 0 && args[0] == "kill") { Environment.Exit(KillRuns.Run(args[1..])); }

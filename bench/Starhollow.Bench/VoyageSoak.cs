@@ -9,13 +9,18 @@ namespace Starhollow.Bench;
 /// <summary>
 /// A long scripted voyage headless: touches at random points, zooms, label switches, at 60 frames of game
 /// time a second. Reports resident memory after the first minute and at the end, the pools and the star field.
+/// By default the frames run as fast as they can (30 voyage minutes in seconds), which measures the game but
+/// leaves the runtime's own warm-up (its compiler settles on real time) inside the growth; with --realtime
+/// each frame waits for its sixtieth of a second, as in the window, so the first minute is a real minute.
 /// </summary>
 public static class VoyageSoak
 {
-    // dotnet run -c Release --project bench/Starhollow.Bench -- soak 30
+    // dotnet run -c Release --project bench/Starhollow.Bench -- soak 30 [--realtime]
     public static int Run(string[] args)
     {
-        double minutes = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 30;
+        bool realTime = args.Contains("--realtime");
+        var numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        double minutes = numbers.Length > 0 ? double.Parse(numbers[0], CultureInfo.InvariantCulture) : 30;
         var peak = new VoyagePeak(seed: 11);
         var w = peak.World;
         var rng = new Random(5);
@@ -38,6 +43,14 @@ public static class VoyageSoak
             if (f % 1500 == 0) c.cam!.HomeZoom();
             if (f % 420 == 0) c.menu!.OnPressHPButton();
             w.Tick(1 / 60f);
+            if (realTime)
+            {
+                // Sleep most of the way, then spin the last bit, so frames keep their 60 a second.
+                var due = TimeSpan.FromSeconds(f / 60.0);
+                var left = due - clock.Elapsed;
+                if (left > TimeSpan.FromMilliseconds(2)) Thread.Sleep(left - TimeSpan.FromMilliseconds(1));
+                while (clock.Elapsed < due) Thread.SpinWait(50);
+            }
             if (field.CellCount != 81) throw new InvalidOperationException($"star field at {field.CellCount} cells at frame {f}");
             if (f == 3600)
             {
@@ -64,6 +77,7 @@ public static class VoyageSoak
         Console.WriteLine($"star field: {field.CellCount} cells; the voyage {(c.isRunning ? "still running" : "ended")}");
         foreach (var (name, size) in poolsEnd.OrderBy(p => p.Key, StringComparer.Ordinal))
             Console.WriteLine($"pool {name}: {poolsAtMinute?.GetValueOrDefault(name) ?? 0} after 1 min, {size} at the end");
+        Console.WriteLine($"{(realTime ? "in real time" : "as fast as it runs")}: {clock.Elapsed.TotalMinutes:0.0} min of wall time");
         return growth < 5 ? 0 : 1;
     }
 }

@@ -33,8 +33,8 @@ public sealed class UiRenderer
 
         // Characters the atlas lacks are added before anything is drawn, so none shows as a box.
         for (int i = 0; i < items.Count; i++)
-            if (items[i].Kind == UIDrawKind.Text && items[i].Text is { } s)
-                foreach (var r in s.EnumerateRunes()) text.Atlas.TryGlyph(r.Value, out _);
+            if (items[i].Kind == UIDrawKind.Text)
+                foreach (var r in items[i].Chars.Span.EnumerateRunes()) text.Atlas.TryGlyph(r.Value, out _);
         text.Atlas.AddPending();
 
         float h = world.Screen.Height;
@@ -48,8 +48,9 @@ public sealed class UiRenderer
             float top = h - (it.Position.Y + it.Size.Y);
             if (it.Kind == UIDrawKind.Text)
             {
-                if (it.Text is { Length: > 0 } s)
+                if (!it.Chars.IsEmpty)
                 {
+                    var s = it.Chars.Span;
                     text.Draw(s, new Vector2(it.Position.X, top), it.FontSize, col);
                     counters.Batched(text.Atlas.Texture.Id, 2, 0, 2 * s.Length);
                 }

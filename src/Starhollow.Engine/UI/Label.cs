@@ -7,6 +7,8 @@ namespace Starhollow.Engine;
 /// and follows language changes; setting <see cref="Text"/> drops the key. The text is aligned within the
 /// label's rectangle and, when <see cref="wrap"/> is on and the width is not zero, wrapped to its width
 /// (a label of zero size aligns its text about its position). Lines that do not fit are not clipped.
+/// A text that changes often (a counter, a life reading) is better given with <see cref="SetText"/>: the label
+/// copies the characters into its own buffer and draws from there, so no string is made for it.
 /// </summary>
 public sealed class Label : UIRect
 {
@@ -20,15 +22,23 @@ public sealed class Label : UIRect
     private string text = "";
     private string? key;
 
+    // Characters given by SetText (count −1: the text is the string above); the string is made only if asked for.
+    private char[] chars = [];
+    private int charCount = -1;
+    private string? charsText;
+    // Bumped whenever what is shown may change, so the layout knows when to run again.
+    private int textVersion;
+
     // The keyed text, resolved for one table version.
     private string resolved = "";
     private int resolvedVersion = -1;
     private TextTable? resolvedTable;
 
     // The last layout, reused while nothing that shapes it changes.
-    private List<string> lines = new();
-    private List<float> lineWidths = new();
-    private string? laidText;
+    private readonly List<ReadOnlyMemory<char>> lines = new();
+    private readonly List<float> lineWidths = new();
+    private object? laidText;
+    private int laidVersion = -1;
     private float laidSize = -1f, laidWidth = -1f;
     private ITextMeasurer? laidMeasurer;
 
@@ -37,6 +47,7 @@ public sealed class Label : UIRect
     {
         get
         {
+            if (charCount >= 0) return charsText ??= new string(chars, 0, charCount);
             if (key is null) return text;
             if (owner is null) return key;
             var table = UIKit.For(World).Texts;
@@ -52,7 +63,23 @@ public sealed class Label : UIRect
         {
             text = value ?? "";
             key = null;
+            charCount = -1;
+            charsText = null;
+            textVersion++;
         }
+    }
+
+    /// <summary>Shows these characters (dropping any key); nothing is allocated unless the text outgrows the buffer.</summary>
+    public void SetText(ReadOnlySpan<char> shown)
+    {
+        if (charCount >= 0 && shown.SequenceEqual(chars.AsSpan(0, charCount))) return;
+        if (shown.Length > chars.Length) chars = new char[Math.Max(16, shown.Length * 2)];
+        shown.CopyTo(chars);
+        charCount = shown.Length;
+        charsText = null;
+        key = null;
+        text = "";
+        textVersion++;
     }
 
     /// <summary>The text-table key, or null for a plain text.</summary>
@@ -63,11 +90,17 @@ public sealed class Label : UIRect
         {
             key = string.IsNullOrEmpty(value) ? null : value;
             resolvedVersion = -1;
+            if (key is not null)
+            {
+                charCount = -1;
+                charsText = null;
+            }
+            textVersion++;
         }
     }
 
     /// <summary>The lines of the last layout (for tests and tools).</summary>
-    public IReadOnlyList<string> Lines => lines;
+    public IReadOnlyList<string> Lines => lines.Select(l => l.ToString()).ToList();
 
     protected internal override void OnEnable()
     {
@@ -78,15 +111,18 @@ public sealed class Label : UIRect
     protected internal override void Emit(UIKit kit, List<UIDrawItem> into, in WidgetPlacement place)
     {
         if (KitColors.Alpha(color) <= 0f) return;
-        var shown = Text;
+        // The buffer itself when the text came as characters, else the string: either way no copy.
+        object source = charCount >= 0 ? chars : Text;
+        var shown = charCount >= 0 ? chars.AsMemory(0, charCount) : ((string)source).AsMemory();
         if (shown.Length == 0) return;
         float px = fontSize * place.PixelsPerUnit;
         float wrapPx = wrap && place.Size.X > 0f ? place.Size.X : 0f;
         var m = kit.Measurer;
-        if (!ReferenceEquals(shown, laidText) || px != laidSize || wrapPx != laidWidth || !ReferenceEquals(m, laidMeasurer))
+        if (!ReferenceEquals(source, laidText) || textVersion != laidVersion || px != laidSize || wrapPx != laidWidth || !ReferenceEquals(m, laidMeasurer))
         {
             TextLayout.Layout(shown, px, wrapPx, m, lines, lineWidths);
-            laidText = shown;
+            laidText = source;
+            laidVersion = textVersion;
             laidSize = px;
             laidWidth = wrapPx;
             laidMeasurer = m;

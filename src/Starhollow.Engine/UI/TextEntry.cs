@@ -200,14 +200,14 @@ public sealed class TextEntry : UIRect
         if (text.Length == 0)
         {
             if (!focused && placeholder.Length > 0)
-                into.Add(UIDrawItem.TextLine(this, new Vector2(x, y), new Vector2(m.Measure(placeholder, px), lineH), placeholder, px,
+                into.Add(UIDrawItem.TextLine(this, new Vector2(x, y), new Vector2(m.Measure(placeholder, px), lineH), placeholder.AsMemory(), px,
                     KitColors.WithAlpha(textColor, KitColors.Alpha(textColor) * 0.5f), HorizontalAlign.Left, 0f));
         }
         else
         {
             float w = m.Measure(text, px);
             if (focused && AllSelected) into.Add(UIDrawItem.Quad(this, new Vector2(x, y), new Vector2(w, lineH), selectionColor));
-            into.Add(UIDrawItem.TextLine(this, new Vector2(x, y), new Vector2(w, lineH), text, px, textColor, HorizontalAlign.Left, 0f, focused ? caret : -1));
+            into.Add(UIDrawItem.TextLine(this, new Vector2(x, y), new Vector2(w, lineH), text.AsMemory(), px, textColor, HorizontalAlign.Left, 0f, focused ? caret : -1));
         }
         if (focused)
         {

@@ -7,29 +7,35 @@ namespace Starhollow.Engine;
 /// </summary>
 public static class TextLayout
 {
-    /// <summary>Fills <paramref name="lines"/> and <paramref name="widths"/> (pixels); maxWidth ≤ 0 breaks only at '\n'.</summary>
-    public static void Layout(string text, float fontSize, float maxWidth, ITextMeasurer measurer, List<string> lines, List<float> widths)
+    /// <summary>
+    /// Fills <paramref name="lines"/> and <paramref name="widths"/> (pixels); maxWidth ≤ 0 breaks only at '\n'.
+    /// The lines are slices of the text itself, so laying out makes no strings.
+    /// </summary>
+    public static void Layout(ReadOnlyMemory<char> text, float fontSize, float maxWidth, ITextMeasurer measurer, List<ReadOnlyMemory<char>> lines, List<float> widths)
     {
         lines.Clear();
         widths.Clear();
-        if (string.IsNullOrEmpty(text)) return;
+        if (text.IsEmpty) return;
+        var s = text.Span;
         int p = 0;
         while (true)
         {
-            int nl = text.IndexOf('\n', p);
-            int end = nl < 0 ? text.Length : nl;
-            if (end > p && text[end - 1] == '\r') end--;
+            int found = s[p..].IndexOf('\n');
+            int nl = found < 0 ? -1 : p + found;
+            int end = nl < 0 ? s.Length : nl;
+            if (end > p && s[end - 1] == '\r') end--;
             Paragraph(text, p, end, fontSize, maxWidth, measurer, lines, widths);
             if (nl < 0) break;
             p = nl + 1;
         }
     }
 
-    private static void Paragraph(string s, int start, int end, float fontSize, float maxWidth, ITextMeasurer m, List<string> lines, List<float> widths)
+    private static void Paragraph(ReadOnlyMemory<char> text, int start, int end, float fontSize, float maxWidth, ITextMeasurer m, List<ReadOnlyMemory<char>> lines, List<float> widths)
     {
+        var s = text.Span;
         if (start >= end || maxWidth <= 0f)
         {
-            Emit(s, start, end, fontSize, m, lines, widths);
+            Emit(text, start, end, fontSize, m, lines, widths);
             return;
         }
         int ls = start;
@@ -39,26 +45,26 @@ public static class TextLayout
             for (; i <= end; i++)
             {
                 if (i < end && char.IsLowSurrogate(s[i])) continue; // never split a pair
-                if (m.Measure(TrimEnd(s.AsSpan(ls, i - ls)), fontSize) > maxWidth) break;
+                if (m.Measure(TrimEnd(s.Slice(ls, i - ls)), fontSize) > maxWidth) break;
                 fits = i;
                 if (IsBreak(s, i, end)) best = i;
             }
             if (i > end)
             {
-                Emit(s, ls, end, fontSize, m, lines, widths);
+                Emit(text, ls, end, fontSize, m, lines, widths);
                 return;
             }
             int cut = best > ls ? best : fits > ls ? fits : NextChar(s, ls, end);
-            Emit(s, ls, cut, fontSize, m, lines, widths);
+            Emit(text, ls, cut, fontSize, m, lines, widths);
             ls = cut;
             while (ls < end && s[ls] == ' ') ls++;
         }
     }
 
-    private static int NextChar(string s, int i, int end) =>
+    private static int NextChar(ReadOnlySpan<char> s, int i, int end) =>
         i + 1 < end && char.IsHighSurrogate(s[i]) && char.IsLowSurrogate(s[i + 1]) ? i + 2 : i + 1;
 
-    private static bool IsBreak(string s, int i, int end)
+    private static bool IsBreak(ReadOnlySpan<char> s, int i, int end)
     {
         if (i >= end) return true;
         char before = s[i - 1], after = s[i];
@@ -74,10 +80,10 @@ public static class TextLayout
 
     private static ReadOnlySpan<char> TrimEnd(ReadOnlySpan<char> t) => t.TrimEnd(' ');
 
-    private static void Emit(string s, int from, int to, float fontSize, ITextMeasurer m, List<string> lines, List<float> widths)
+    private static void Emit(ReadOnlyMemory<char> text, int from, int to, float fontSize, ITextMeasurer m, List<ReadOnlyMemory<char>> lines, List<float> widths)
     {
-        var span = TrimEnd(s.AsSpan(from, to - from));
-        lines.Add(span.Length == s.Length ? s : span.ToString());
-        widths.Add(m.Measure(span, fontSize));
+        var line = text.Slice(from, TrimEnd(text.Span.Slice(from, to - from)).Length);
+        lines.Add(line);
+        widths.Add(m.Measure(line.Span, fontSize));
     }
 }

@@ -34,7 +34,10 @@ public struct UIDrawItem
     /// <summary>The texture is nine-sliced: its corners keep their size when the quad is stretched.</summary>
     public bool Sliced;
 
-    public string? Text;
+    /// <summary>The characters of a text line: a slice of the widget's own text, never a copy.</summary>
+    public ReadOnlyMemory<char> Chars;
+    /// <summary>The line as a string, for tests and tools (a line that is not a whole string is copied).</summary>
+    public readonly string? Text => Kind == UIDrawKind.Text ? Chars.ToString() : null;
     /// <summary>Font size in pixels.</summary>
     public float FontSize;
     public HorizontalAlign Alignment;
@@ -53,10 +56,10 @@ public struct UIDrawItem
         Texture = texture, CornerRadius = cornerRadius, Sliced = sliced, Caret = -1,
     };
 
-    public static UIDrawItem TextLine(UIRect widget, Vector2 position, Vector2 size, string text, float fontSize,
+    public static UIDrawItem TextLine(UIRect widget, Vector2 position, Vector2 size, ReadOnlyMemory<char> text, float fontSize,
         Color color, HorizontalAlign alignment, float wrapWidth, int caret = -1) => new()
     {
-        Kind = UIDrawKind.Text, Widget = widget, Position = position, Size = size, Text = text, FontSize = fontSize,
+        Kind = UIDrawKind.Text, Widget = widget, Position = position, Size = size, Chars = text, FontSize = fontSize,
         Color = color, Alignment = alignment, WrapWidth = wrapWidth, Caret = caret,
     };
 }

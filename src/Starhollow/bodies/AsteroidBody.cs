@@ -242,7 +242,7 @@ public sealed class AsteroidBody : Component
     public void HitOnPlanet()
     {
         ReturnLine();
-        if (targetPlanet is { isAlive: true, isMaster: true } && isAbsorbed) Planet.Of(World).earnedMass += mass;
+        if (targetPlanet is { isAlive: true, isMaster: true } && isAbsorbed) Planet.Of(World).Mass.Add(mass);
         ReturnToPool();
     }
 
@@ -250,7 +250,7 @@ public sealed class AsteroidBody : Component
     public void CrashOnPlanet(PlanetSystem planet)
     {
         ReturnLine();
-        if (mass >= 1000 && planet is { isMaster: true }) Planet.Of(World).earnedMass += mass / 1000;
+        if (mass >= 1000 && planet is { isMaster: true }) Planet.Of(World).Mass.Add(mass / 1000);
         ReturnToPool();
     }
 

@@ -49,7 +49,7 @@ public sealed class BlackHoleSystem : Component
         ulong hp = hole.HP;
         Planet.AddMass(ref hp, victimHP);
         hole.HP = hp;
-        if (me.isMaster) Planet.Of(World).earnedMass += victim.detail.mass / 5;
+        if (me.isMaster) Planet.Of(World).Mass.Add(victim.detail.mass / 5);
         Capture(victim);
     }
 

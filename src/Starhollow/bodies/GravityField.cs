@@ -70,6 +70,6 @@ public sealed class GravityField : Component
         if (planet is not { isMaster: true, HasDetail: true } me) return;
         if (PlanetBody.BodyOf(other) is not { isFound: false } found) return;
         found.isFound = true;
-        Planet.Of(World).earnedEnergy += DiscoveryReward(me.detail.type);
+        Planet.Of(World).Energy.Add(DiscoveryReward(me.detail.type));
     }
 }

@@ -265,7 +265,7 @@ public sealed class PlanetSystem : SolarPart
     {
         if (isDestroy) return;
         detail.HP = 0;
-        if (!isMaster) Planet.Of(World).earnedEnergy += IsStarLike(Kind) ? 3UL : 1UL;
+        if (!isMaster) Planet.Of(World).Energy.Add(IsStarLike(Kind) ? 3UL : 1UL);
         Owner.SetActive(false);
     }
 
@@ -286,7 +286,7 @@ public sealed class PlanetSystem : SolarPart
                 PlanetType.blackhole => 10,
                 _ => 0,
             };
-            Planet.Of(World).earnedEnergy += energy;
+            Planet.Of(World).Energy.Add(energy);
         }
         var rng = World.Random;
         float speed = kind switch

@@ -204,7 +204,7 @@ public sealed class GalaxyControl : Component
     /// <summary>A stranger this far from the player leaves play: the view range's multiple plus its own size.</summary>
     public float LeaveDistance(SolarSystem enemy) => VoyageTuning.EnemyLeaveRanges * ViewRange + (enemy.Exists ? enemy.Radius : 0f);
 
-    private void RemoveEnemy(SolarSystem enemy)
+    internal void RemoveEnemy(SolarSystem enemy)
     {
         enemys.Remove(enemy);
         if (enemy.Exists)

@@ -9,18 +9,17 @@ public sealed class GalaxyDisplayCoin : Component
 {
     public Label? labelMass;
     public Label? labelEnergy;
-    public BigInteger displayMass;
-    public BigInteger displayEnergy;
+    private Tally shownMass, shownEnergy;
+
+    /// <summary>The amounts now shown.</summary>
+    public BigInteger displayMass { get => shownMass.Value; set => shownMass = new Tally(value); }
+    public BigInteger displayEnergy { get => shownEnergy.Value; set => shownEnergy = new Tally(value); }
 
     // Room for any amount the roll shows; a longer one falls back to a new text.
     private readonly char[] buffer = new char[64];
 
     /// <summary>One step from <paramref name="shown"/> towards <paramref name="target"/>: a fifth of the gap, or the target once that fifth is below 5.</summary>
-    public static BigInteger Step(BigInteger shown, BigInteger target)
-    {
-        var step = BigInteger.Divide(target - shown, 5);
-        return BigInteger.Abs(step) >= 5 ? shown + step : target;
-    }
+    public static BigInteger Step(BigInteger shown, BigInteger target) => Tally.RollBig(shown, target);
 
     public static string Format(BigInteger value) => string.Format(CultureInfo.InvariantCulture, "{0:n0}", value);
 
@@ -29,32 +28,31 @@ public sealed class GalaxyDisplayCoin : Component
         var takings = Planet.Of(World);
         takings.earnedMass = 0;
         takings.earnedEnergy = 0;
-        displayMass = 0;
-        displayEnergy = 0;
-        Show(labelMass, displayMass);
-        Show(labelEnergy, displayEnergy);
+        shownMass = shownEnergy = default;
+        Show(labelMass, shownMass);
+        Show(labelEnergy, shownEnergy);
     }
 
     protected override void Update()
     {
         var takings = Planet.Of(World);
-        if (displayMass != takings.earnedMass)
+        if (shownMass != takings.Mass)
         {
-            displayMass = Step(displayMass, takings.earnedMass);
-            Show(labelMass, displayMass);
+            shownMass = Tally.Roll(shownMass, takings.Mass);
+            Show(labelMass, shownMass);
         }
-        if (displayEnergy != takings.earnedEnergy)
+        if (shownEnergy != takings.Energy)
         {
-            displayEnergy = Step(displayEnergy, takings.earnedEnergy);
-            Show(labelEnergy, displayEnergy);
+            shownEnergy = Tally.Roll(shownEnergy, takings.Energy);
+            Show(labelEnergy, shownEnergy);
         }
     }
 
-    // Formatted in place: neither the amount nor its text is made anew unless the shown text changes.
-    private void Show(Label? label, BigInteger value)
+    // Formatted in place: neither the amount nor its text is made anew.
+    private void Show(Label? label, in Tally value)
     {
         if (label is null) return;
-        if (value.TryFormat(buffer, out int n, "n0", CultureInfo.InvariantCulture)) LabelText.SetIfChanged(label, buffer.AsSpan(0, n));
-        else label.Text = Format(value);
+        if (value.TryFormatGrouped(buffer, out int n)) label.SetText(buffer.AsSpan(0, n));
+        else label.Text = Format(value.Value);
     }
 }

@@ -94,7 +94,7 @@ public sealed class GalaxyPlanetLifeLabel : Component
         if (label is not null && hp != shownHP)
         {
             shownHP = hp;
-            LabelText.SetIfChanged(label, shownText.AsSpan(0, LargeNumber.FormatNumberLabel(hp, shownText)));
+            label.SetText(shownText.AsSpan(0, LargeNumber.FormatNumberLabel(hp, shownText)));
         }
     }
 

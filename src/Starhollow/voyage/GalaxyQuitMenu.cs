@@ -24,7 +24,8 @@ public sealed class GalaxyQuitMenu : Component
     public Vector3 hasAd = new(0f, -60f, 0f);
     public Vector3 noAd = new(0f, 80f, 0f);
 
-    private BigInteger shownEnergy = -1, shownMass = -1;
+    // What the labels show; null until they first show anything.
+    private Tally? shownEnergy, shownMass;
 
     public void Show()
     {
@@ -105,8 +106,8 @@ public sealed class GalaxyQuitMenu : Component
         Label(withoutBounsMass, Earning.earnedMass);
         Label(bonusEnergy, energy);
         Label(bonusMass, mass);
-        shownEnergy = takings.earnedEnergy;
-        shownMass = takings.earnedMass;
+        shownEnergy = takings.Energy;
+        shownMass = takings.Mass;
         return offered;
     }
 
@@ -134,7 +135,7 @@ public sealed class GalaxyQuitMenu : Component
     protected override void Update()
     {
         var takings = Planet.Of(World);
-        if (takings.earnedEnergy == shownEnergy && takings.earnedMass == shownMass) return;
+        if (shownEnergy == takings.Energy && shownMass == takings.Mass) return;
         bool offer = TakeEarnings(null);
         bonusMenu?.SetActive(offer);
     }

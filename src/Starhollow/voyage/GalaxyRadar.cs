@@ -107,11 +107,11 @@ public sealed class GalaxyRadar : Component
         arrow.LocalPosition = new Vector3(MathF.Cos(angle) * arrowRadius, MathF.Sin(angle) * arrowRadius, 0f);
     }
 
-    // Formats into a buffer and makes a new text only when the shown one changes.
+    // Formats into a buffer the label copies from: no string is made for a reading.
     private void SetIfChanged(Label label, string format, float value)
     {
         Span<char> buffer = speedText;
         if (!value.TryFormat(buffer, out int n, format, CultureInfo.InvariantCulture)) return;
-        LabelText.SetIfChanged(label, buffer[..n]);
+        label.SetText(buffer[..n]);
     }
 }

@@ -17,7 +17,11 @@ public sealed class VoyagePeak
 
     public VoyagePeak(int seed = 1)
     {
-        World = new World(new WorldOptions { DataFolder = Directory.CreateTempSubdirectory("sh-voyage-").FullName, EchoLog = false, Seed = seed });
+        // Sound as on a machine without a device: the tests' recorder keeps thousands of events, which the game never does.
+        World = new World(new WorldOptions
+        {
+            DataFolder = Directory.CreateTempSubdirectory("sh-voyage-").FullName, EchoLog = false, Seed = seed, AudioOutput = new SilentOutput(),
+        });
         World.MakeCurrent();
         World.Screen.Width = 495;
         World.Screen.Height = 880;
@@ -52,7 +56,36 @@ public sealed class VoyagePeak
     /// orbits) and a monster ring of stars closing in, 150 flying rocks plus the rocks of two explosions, life
     /// labels and radar on; then runs <paramref name="warmFrames"/> frames of it.
     /// </summary>
-    public void Gather(int warmFrames = 1800)
+    public void Gather(int warmFrames = WarmFrames)
+    {
+        var w = World;
+        var pool = Singleton.Of<BufferControl>(w)!;
+        pool.Prewarm(Creator.asteroidModel!, 700);
+        PrefabControl.Of(w)?.Prewarm(explosions: 80, lines: 160, markers: 10, streams: 24);
+        Control.menu!.OnPressHPButton();
+        Strangers();
+        for (int i = 0; i < warmFrames; i++) Frame();
+    }
+
+    /// <summary>
+    /// Puts the peak back together in the same world (its pools and lists stay as warm as play made them):
+    /// the strangers of the last gathering, and any that came after, leave; five new ones close in, with
+    /// fresh explosions and rocks.
+    /// </summary>
+    public void Regather(int warmFrames = WarmFrames)
+    {
+        var c = Control;
+        foreach (var s in c.enemys.ToArray())
+        {
+            c.RemoveEnemy(s);
+            World.Destroy(s.Owner);
+        }
+        World.Tick(1 / 60f);
+        Strangers();
+        for (int i = 0; i < warmFrames; i++) Frame();
+    }
+
+    private void Strangers()
     {
         var w = World;
         var c = Control;
@@ -78,19 +111,45 @@ public sealed class VoyagePeak
             }
             c.AddToEnemySolar(s, i == 4 ? 0f : 1.5f);
             float a = i * MathF.Tau / 5f;
-            s.Owner.Position = c.mySolar!.Owner.Position + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * 14f;
+            // The monster stands still (as spawned monsters do) just beyond the player's reach: its ring's stars
+            // would crush the player's centre, and a peak without the player is no peak.
+            float d = i == 4 ? c.mySolar!.Radius + s.Radius + 2f : 14f;
+            s.Owner.Position = c.mySolar!.Owner.Position + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * d;
         }
         c.numberOfEnemy = 5;
-        c.menu!.OnPressHPButton();
-        var pool = Singleton.Of<BufferControl>(w)!;
-        pool.Prewarm(Creator.asteroidModel!, 700);
-        PrefabControl.Of(w)?.Prewarm(explosions: 80, lines: 160, markers: 10, streams: 24);
         TopUp();
         Creator.CreateAsteroidExplosion(c.mySolar!.Owner.Position + new Vector3(6f, 0f, 0f), 4f, 5_000_000_000UL);
         Creator.CreateAsteroidExplosion(c.mySolar.Owner.Position - new Vector3(6f, 0f, 0f), 4f, 5_000_000_000UL);
+        bodies.Clear();
         foreach (var s in c.enemys) bodies.AddRange(s.AllPlanets());
+        mine = c.mySolar.AllPlanets().Count();
         bodies.AddRange(c.mySolar.AllPlanets());
-        for (int i = 0; i < warmFrames; i++) Frame();
+    }
+
+    private int mine;
+
+    /// <summary>The player lost a body or the voyage ended: no longer the peak, whatever is regathered around it.</summary>
+    public bool Spoiled => !Control.isRunning || AliveOwnBodies < mine;
+
+    /// <summary>
+    /// A peak in a new world, gathered and then regathered a few times, so that its lists and pools have grown
+    /// to what fights need before anything is measured.
+    /// </summary>
+    public static VoyagePeak Warm(int seed)
+    {
+        var peak = new VoyagePeak(seed);
+        peak.Gather(1800);
+        for (int i = 0; i < 3 && !peak.Spoiled; i++) peak.Regather();
+        return peak;
+    }
+
+    /// <summary>The next peak to measure: this one regathered, or a new one if the player has lost anything.</summary>
+    public VoyagePeak Next(ref int seed)
+    {
+        if (!Spoiled) Regather();
+        var next = this;
+        while (next.Spoiled) next = Warm(++seed);
+        return next;
     }
 
     /// <summary>One frame at the peak: afterwards the bodies get their hit points back and, once a second, the rocks are topped up to 150.</summary>
@@ -102,7 +161,7 @@ public sealed class VoyagePeak
         if (++frame % 60 == 0) TopUp();
     }
 
-    private void TopUp()
+    public void TopUp()
     {
         int missing = 150 - LiveRocks;
         if (missing <= 0) return;
@@ -113,10 +172,18 @@ public sealed class VoyagePeak
 
     public int AliveBodies => bodies.Count(p => p.isAlive);
 
+    /// <summary>The player's own bodies still alive (they come last in the list).</summary>
+    public int AliveOwnBodies => bodies.Skip(bodies.Count - mine).Count(p => p.isAlive);
+
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Frames run after gathering before a peak is measured: pools, effects and labels in use by then.</summary>
+    public const int WarmFrames = 300;
+
     public string Report()
     {
         var c = Control;
-        return $"{c.enemys.Count} strangers, {AliveBodies} of {bodies.Count} bodies alive, {LiveRocks} flying rocks, {c.menu!.hpLabels.Count} life labels, {World.Physics.ZoneCount} zones";
+        return $"{c.enemys.Count} strangers, {AliveBodies} of {bodies.Count} bodies alive ({AliveOwnBodies} of {mine} the player's), {LiveRocks} flying rocks, {c.menu!.hpLabels.Count} life labels, {World.Physics.ZoneCount} zones{(c.isRunning ? "" : ", the voyage over")}";
     }
 
     public Creator Creator => Singleton.Of<Creator>(World)!;

@@ -3,7 +3,7 @@ namespace Starhollow.Tests.Voyage;
 public class VoyagePeakTests
 {
     // The voyage walks every body of every system each frame (the radar's danger colours, the life checks);
-    // none of it may make garbage. Texts of numbers that changed are the one thing a peak frame still makes.
+    // none of it may make garbage.
     [Fact]
     public void Walking_the_bodies_of_the_voyage_at_its_peak_allocates_nothing()
     {

@@ -12,9 +12,21 @@ public static class Planet
     /// <summary>The takings and the player's solar system of one world (each run, each test world, its own).</summary>
     public sealed class Takings
     {
-        public BigInteger earnedEnergy;
-        public BigInteger earnedMass;
+        /// <summary>The counts themselves: adding to them in place makes nothing (see <see cref="Tally"/>).</summary>
+        public Tally Energy, Mass;
         public ILiveSolarSystem? masterSolar;
+
+        public BigInteger earnedEnergy
+        {
+            get => Energy.Value;
+            set => Energy = new Tally(value);
+        }
+
+        public BigInteger earnedMass
+        {
+            get => Mass.Value;
+            set => Mass = new Tally(value);
+        }
     }
 
     public static Takings Of(World world) => world.Service(static _ => new Takings());
@@ -40,9 +52,9 @@ public static class Planet
         set => Current.masterSolar = value;
     }
 
-    public static void AddEarnedEnergy(ulong amount) => Current.earnedEnergy += amount;
+    public static void AddEarnedEnergy(ulong amount) => Current.Energy.Add(amount);
 
-    public static void AddEarnedMass(ulong amount) => Current.earnedMass += amount;
+    public static void AddEarnedMass(ulong amount) => Current.Mass.Add(amount);
 
     /// <summary><paramref name="current"/> + <paramref name="add"/>, capped at <see cref="maxMass"/> (no wrap on overflow).</summary>
     public static void AddMass(ref ulong current, ulong add)

@@ -10,9 +10,9 @@ public class TextLayoutTests
 
     private static List<string> Wrap(string text, float size, float width)
     {
-        var lines = new List<string>();
-        TextLayout.Layout(text, size, width, M, lines, new List<float>());
-        return lines;
+        var lines = new List<ReadOnlyMemory<char>>();
+        TextLayout.Layout(text.AsMemory(), size, width, M, lines, new List<float>());
+        return lines.Select(l => l.ToString()).ToList();
     }
 
     [Theory]
