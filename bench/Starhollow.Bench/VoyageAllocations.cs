@@ -18,7 +18,7 @@ public static class VoyageAllocations
         long bytes = 0, frames = 0;
         // As the benchmark does: one world, the strangers gathered anew before each run of frames; only those are counted.
         int seed = 1, spoiled = 0;
-        var peak = VoyagePeak.Warm(seed);
+        var peak = VoyagePeak.Warm(ref seed);
         for (int n = 0; n < peaks; n++)
         {
             if (n > 0)
@@ -35,6 +35,8 @@ public static class VoyageAllocations
             listener.Count(from, DateTime.UtcNow);
             if (used > 0 || n == peaks - 1) Console.WriteLine($"run {n}: {used} bytes; after it {peak.Report()}");
         }
+        // Pools only grow to the most a fight has needed at once; what they hold now is that high-water mark.
+        Console.WriteLine("pools now: " + string.Join(", ", peak.PoolSizes().OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key} {p.Value}")));
         Console.WriteLine($"{spoiled} runs ended with the player hurt; the next began in a new world");
         Console.WriteLine($"{bytes} bytes in {frames} frames of {peaks} runs: {bytes / (double)frames:0.00} bytes a frame");
         Thread.Sleep(500); // the last samples arrive on the runtime's own thread

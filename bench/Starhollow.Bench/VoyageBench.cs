@@ -16,7 +16,7 @@ namespace Starhollow.Bench;
 [InvocationCount(Frames)]
 public class VoyageBench
 {
-    public const int Frames = 600;
+    public const int Frames = 1200;
     private VoyagePeak peak = null!;
     private int iterations, aliveAtStart, aliveAtEnd, bodies, seed = 1, spoiled;
     private bool fresh;
@@ -24,7 +24,7 @@ public class VoyageBench
     [GlobalSetup]
     public void Setup()
     {
-        peak = VoyagePeak.Warm(seed);
+        peak = VoyagePeak.Warm(ref seed);
         fresh = true;
         Console.WriteLine($"// voyage at its peak: {peak.Report()}");
     }

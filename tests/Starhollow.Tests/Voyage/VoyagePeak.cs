@@ -78,6 +78,7 @@ public sealed class VoyagePeak
         foreach (var s in c.enemys.ToArray())
         {
             c.RemoveEnemy(s);
+            s.Owner.SetActive(false);
             World.Destroy(s.Owner);
         }
         World.Tick(1 / 60f);
@@ -105,6 +106,8 @@ public sealed class VoyagePeak
                 {
                     s = g.Build(GalaxySolarKind.TwinSolar);
                     if (s.orbits.Count == 3) break;
+                    // Out of play at once: destruction waits for the frame's end, after the physics step.
+                    s.Owner.SetActive(false);
                     w.Destroy(s.Owner);
                 }
                 while (true);
@@ -133,23 +136,28 @@ public sealed class VoyagePeak
 
     /// <summary>
     /// A peak in a new world, gathered and then regathered a few times, so that its lists and pools have grown
-    /// to what fights need before anything is measured.
+    /// to what fights need before anything is measured; a world where the player got hurt on the way is
+    /// dropped for one with the next seed.
     /// </summary>
-    public static VoyagePeak Warm(int seed)
+    public static VoyagePeak Warm(ref int seed)
     {
-        var peak = new VoyagePeak(seed);
-        peak.Gather(1800);
-        for (int i = 0; i < 3 && !peak.Spoiled; i++) peak.Regather();
-        return peak;
+        while (true)
+        {
+            var peak = new VoyagePeak(seed);
+            peak.Gather(1800);
+            for (int i = 0; i < 3 && !peak.Spoiled; i++) peak.Regather();
+            if (!peak.Spoiled) return peak;
+            seed++;
+        }
     }
 
     /// <summary>The next peak to measure: this one regathered, or a new one if the player has lost anything.</summary>
     public VoyagePeak Next(ref int seed)
     {
         if (!Spoiled) Regather();
-        var next = this;
-        while (next.Spoiled) next = Warm(++seed);
-        return next;
+        if (!Spoiled) return this;
+        seed++;
+        return Warm(ref seed);
     }
 
     /// <summary>One frame at the peak: afterwards the bodies get their hit points back and, once a second, the rocks are topped up to 150.</summary>
