@@ -42,7 +42,6 @@ public sealed unsafe class LineStrips : IDisposable
 
     private const long KeepFrames = 600;
     private readonly Dictionary<LineRenderer, Strip> strips = new(ReferenceEqualityComparer.Instance);
-    private readonly List<LineRenderer> drop = new();
     private StripVertex[] vertices = [];
     private ushort[] indices = [];
     private long frame;
@@ -71,13 +70,12 @@ public sealed unsafe class LineStrips : IDisposable
     {
         frame++;
         if (frame % 120 != 0) return;
-        foreach (var kv in strips) if (frame - kv.Value.LastUsed > KeepFrames) drop.Add(kv.Key);
-        foreach (var l in drop)
-        {
-            Unload(strips[l]);
-            strips.Remove(l);
-        }
-        drop.Clear();
+        foreach (var kv in strips)
+            if (frame - kv.Value.LastUsed > KeepFrames)
+            {
+                Unload(kv.Value);
+                strips.Remove(kv.Key);
+            }
     }
 
     /// <summary>Binds the line program with this camera's matrices; the caller has flushed raylib's batch.</summary>
