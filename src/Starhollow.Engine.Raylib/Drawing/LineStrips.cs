@@ -10,6 +10,10 @@ namespace Starhollow.Engine.Raylib.Drawing;
 /// signed half width) is uploaded when the line changes, and the vertex shader turns it toward the camera.
 /// Sending every strip vertex through raylib's batch each frame cost more than everything else a busy
 /// solar system draws. The picture is the one the batch drew: the same points, widths, colours and joins.
+/// A line far smaller on screen than its points are close (an orbit of 360 points a few hundred pixels
+/// across) is drawn through every second, fourth … point while the points left out stay within half a
+/// pixel of the strip's middle, as the level of detail of meshes does; width and colour run linearly along
+/// a line, so the kept points carry them unchanged.
 /// </summary>
 public sealed unsafe class LineStrips : IDisposable
 {
@@ -26,11 +30,19 @@ public sealed unsafe class LineStrips : IDisposable
         public uint Color;
     }
 
+    /// <summary>Strides 1, 2, 4 … 32: the levels of detail of a line.</summary>
+    public const int Levels = 6;
+
     private sealed class Strip
     {
         public uint Vao, Vbo, Ebo;
         public int CapacityPoints;
         public int Segments;
+        // Per level: where its indices start, how many, and how far (in the line's units) a left-out point lies off it.
+        public readonly int[] LevelStart = new int[Levels], LevelIndices = new int[Levels];
+        public readonly float[] LevelDeviation = new float[Levels];
+        public int LevelCount;
+        public BoundingBox Bounds;
         public long LastUsed;
         // What the uploaded strip was made from.
         public Vector3[] Points = [];
@@ -97,20 +109,45 @@ public sealed unsafe class LineStrips : IDisposable
         if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
     }
 
-    /// <summary>Draws one line with the bound program (see <see cref="Bind"/>); returns its triangles.</summary>
-    public int Draw(LineRenderer l, EColor tint)
+    /// <summary>
+    /// Draws one line with the bound program (see <see cref="Bind"/>) at the coarsest level that stays within
+    /// half a pixel; <paramref name="pixelScale"/> is what one unit covers at distance 1 (perspective) or
+    /// anywhere (orthographic). Returns the triangles drawn.
+    /// </summary>
+    public int Draw(LineRenderer l, EColor tint, Vector3 eye, float pixelScale, bool orthographic)
     {
         var s = Update(l, tint);
         s.LastUsed = frame;
         var model = l.UseWorldSpace ? Matrix4x4.Identity : l.Owner.LocalToWorld;
+        int level = Level(s, model, eye, pixelScale, orthographic);
         Rlgl.SetUniformMatrix(locModel, Matrix4x4.Transpose(model));
         if (Rlgl.EnableVertexArray(s.Vao))
         {
-            Rlgl.DrawVertexArrayElements(0, s.Segments * 6, null);
+            Rlgl.DrawVertexArrayElements(s.LevelStart[level], s.LevelIndices[level], null);
             Rlgl.DisableVertexArray();
         }
-        return s.Segments * 2;
+        return s.LevelIndices[level] / 3;
     }
+
+    private static int Level(Strip s, in Matrix4x4 model, Vector3 eye, float pixelScale, bool orthographic)
+    {
+        if (s.LevelCount == 1) return 0;
+        float pixelsPerUnit;
+        if (orthographic) pixelsPerUnit = pixelScale * Mesh.MaxScale(model);
+        else
+        {
+            // Where the line's box comes nearest the eye, in the line's own units.
+            if (!Matrix4x4.Invert(model, out var inverse)) return 0;
+            var local = Vector3.Transform(eye, inverse);
+            float d = Vector3.Distance(local, Vector3.Clamp(local, s.Bounds.Min, s.Bounds.Max));
+            if (d <= 1e-6f) return 0;
+            pixelsPerUnit = pixelScale / d;
+        }
+        return CoarsestWithin(s.LevelDeviation.AsSpan(0, s.LevelCount), pixelsPerUnit);
+    }
+
+    /// <summary>How far a left-out point may lie off the drawn strip, in pixels.</summary>
+    public const float MaxDeviationPixels = 0.5f;
 
     // Rebuilds the strip when anything it was made from has changed; the comparison is cheap next to a rebuild.
     private Strip Update(LineRenderer l, EColor tint)
@@ -161,24 +198,23 @@ public sealed unsafe class LineStrips : IDisposable
             vertices[2 * i + 1] = new StripVertex { Point = p, Along = after - before, Offset = half, Color = c };
         }
 
-        bool grow = s.Vao == 0 || s.CapacityPoints < segments + 1;
-        if (grow || s.Segments != segments)
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < n; i++)
         {
-            int ni = segments * 6;
-            if (indices.Length < ni) indices = new ushort[Math.Max(ni, indices.Length * 2)];
-            for (int i = 0; i < segments; i++)
-            {
-                ushort a0 = (ushort)(2 * i), b0 = (ushort)(2 * i + 1), a1 = (ushort)(2 * i + 2), b1 = (ushort)(2 * i + 3);
-                int k = i * 6;
-                indices[k] = a0; indices[k + 1] = b0; indices[k + 2] = b1;
-                indices[k + 3] = a0; indices[k + 4] = b1; indices[k + 5] = a1;
-            }
+            min = Vector3.Min(min, points[i]);
+            max = Vector3.Max(max, points[i]);
         }
+        s.Bounds = new BoundingBox(min, max);
+
+        bool grow = s.Vao == 0 || s.CapacityPoints < segments + 1;
+        int total = BuildLevels(points, segments, s);
         if (grow)
         {
             Unload(s);
             s.CapacityPoints = Math.Max(segments + 1, s.CapacityPoints * 2);
-            int capVerts = s.CapacityPoints * 2, capIndices = (s.CapacityPoints - 1) * 6;
+            // Each coarser level has at most half the segments (and one more) of the finer.
+            int capVerts = s.CapacityPoints * 2, capIndices = (s.CapacityPoints - 1) * 6 * 2 + Levels * 6;
             if (vertices.Length < capVerts) Array.Resize(ref vertices, capVerts);
             if (indices.Length < capIndices) Array.Resize(ref indices, capIndices);
             s.Vao = Rlgl.LoadVertexArray();
@@ -200,10 +236,71 @@ public sealed unsafe class LineStrips : IDisposable
         else
         {
             fixed (StripVertex* v = vertices) Rlgl.UpdateVertexBuffer(s.Vbo, v, verts * sizeof(StripVertex), 0);
-            if (s.Segments != segments)
-                fixed (ushort* ix = indices) Rlgl.UpdateVertexBufferElements(s.Ebo, ix, segments * 6 * sizeof(ushort), 0);
+            fixed (ushort* ix = indices) Rlgl.UpdateVertexBufferElements(s.Ebo, ix, total * sizeof(ushort), 0);
         }
         s.Segments = segments;
+    }
+
+    // The indices of every level one after the other: level L joins every 2^L-th point (and the last one),
+    // kept while the points it leaves out lie close to its segments. Returns how many indices in all.
+    private int BuildLevels(ReadOnlySpan<Vector3> points, int segments, Strip s)
+    {
+        int need = segments * 6 * 2 + Levels * 6;
+        if (indices.Length < need) indices = new ushort[Math.Max(need, indices.Length * 2)];
+        int at = 0;
+        s.LevelCount = 0;
+        for (int level = 0, stride = 1; level < Levels && (level == 0 || stride <= segments); level++, stride *= 2)
+        {
+            int start = at;
+            for (int a = 0; a < segments; a += stride)
+            {
+                int b = Math.Min(a + stride, segments);
+                ushort a0 = (ushort)(2 * a), b0 = (ushort)(2 * a + 1), a1 = (ushort)(2 * b), b1 = (ushort)(2 * b + 1);
+                indices[at] = a0; indices[at + 1] = b0; indices[at + 2] = b1;
+                indices[at + 3] = a0; indices[at + 4] = b1; indices[at + 5] = a1;
+                at += 6;
+            }
+            s.LevelStart[level] = start;
+            s.LevelIndices[level] = at - start;
+            s.LevelDeviation[level] = Deviation(points, segments, stride);
+            s.LevelCount = level + 1;
+        }
+        return at;
+    }
+
+    /// <summary>
+    /// How far, at most, the points of a line of <paramref name="segments"/> segments (as many as its points
+    /// for a loop, one fewer otherwise) lie from the line drawn through every <paramref name="stride"/>-th
+    /// point and the last one.
+    /// </summary>
+    public static float Deviation(ReadOnlySpan<Vector3> points, int segments, int stride)
+    {
+        int n = points.Length;
+        float deviation = 0f;
+        for (int a = 0; a < segments; a += stride)
+        {
+            int b = Math.Min(a + stride, segments);
+            var pa = points[a % n];
+            var pb = points[b % n];
+            for (int j = a + 1; j < b; j++) deviation = MathF.Max(deviation, DistanceToSegment(points[j % n], pa, pb));
+        }
+        return deviation;
+    }
+
+    /// <summary>The coarsest level whose deviation stays within <see cref="MaxDeviationPixels"/> at this scale.</summary>
+    public static int CoarsestWithin(ReadOnlySpan<float> deviations, float pixelsPerUnit)
+    {
+        int level = 0;
+        while (level + 1 < deviations.Length && deviations[level + 1] * pixelsPerUnit <= MaxDeviationPixels) level++;
+        return level;
+    }
+
+    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        float t = len2 > 0f ? Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+        return Vector3.Distance(p, a + ab * t);
     }
 
     private static void Unload(Strip s)

@@ -248,6 +248,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         blended.Sort(FarFirst);
         Rlgl.DisableDepthMask();
         blendState = (int)EBlend.Alpha; // raylib's own blending, which every camera ends with
+        batchPending = false;
         for (int i = 0; i < blended.Count; i++)
         {
             var b = blended[i];
@@ -255,6 +256,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 case Kind.Mesh:
                     var r = mrs[b.Index];
+                    FlushBatch(); // what the batch holds is drawn with its own culling (none) and blending
                     SetBlend(r.DrawMaterial!.BlendMode);
                     Rlgl.EnableBackfaceCulling();
                     Rlgl.SetCullFace(0);
@@ -570,6 +572,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    // Particles, sprites and long lines wait in raylib's batch until it is drawn out, by this, by a change of
+    // blending or at the end of the camera.
+    private bool batchPending;
+
+    private void FlushBatch()
+    {
+        if (!batchPending) return;
+        Rlgl.DrawRenderBatchActive(); // which also unbinds the program
+        batchPending = false;
+        ForgetState();
+    }
+
     // A change of blending draws out raylib's batch, and drawing the batch unbinds the program: a run of
     // meshes is ended first, so the next mesh binds its program and textures again.
     private void SetBlend(EBlend b)
@@ -595,17 +609,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!ReferenceEquals(prog, boundProgram))
         {
             EndMeshes();
-            Rlgl.DrawRenderBatchActive(); // what the batch holds lies behind this line (and drawing it unbinds programs)
+            FlushBatch(); // what the batch holds lies behind this line
             lineStrips.Bind(viewProjection, cameraPos, cameraForward, cameraRight, cameraUp, orthographic);
             boundProgram = prog;
         }
-        Counters.Direct(lineStrips.Draw(l, tint));
+        Counters.Direct(lineStrips.Draw(l, tint, cameraPos, pixelScale, orthographic));
     }
 
     // A strip facing the camera: each point is pushed sideways across the view by half its width.
     private void DrawLineBatched(LineRenderer l, EColor tint)
     {
         EndMeshes();
+        batchPending = true;
         SetBlend(l.Material?.BlendMode == EBlend.Additive ? EBlend.Additive : EBlend.Alpha);
         Rlgl.DisableBackfaceCulling();
         int n = l.PositionCount;
@@ -654,6 +669,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawParticles(ParticleSystem s)
     {
+        batchPending = true;
         SetBlend(s.Blend);
         Rlgl.DisableBackfaceCulling();
         var tex = s.Texture is null ? Gpu.Spot : Gpu.Texture(s.Texture);
@@ -673,6 +689,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawSprite(WorldSprite s)
     {
+        batchPending = true;
         SetBlend(s.Blend == EBlend.Opaque ? EBlend.Alpha : s.Blend);
         Rlgl.DisableBackfaceCulling();
         var size = s.WorldSize * 0.5f;
