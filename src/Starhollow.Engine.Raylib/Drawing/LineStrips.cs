@@ -11,9 +11,9 @@ namespace Starhollow.Engine.Raylib.Drawing;
 /// Sending every strip vertex through raylib's batch each frame cost more than everything else a busy
 /// solar system draws. The picture is the one the batch drew: the same points, widths, colours and joins.
 /// A line far smaller on screen than its points are close (an orbit of 360 points a few hundred pixels
-/// across) is drawn through every second, fourth … point while the points left out stay within half a
-/// pixel of the strip's middle, as the level of detail of meshes does; width and colour run linearly along
-/// a line, so the kept points carry them unchanged.
+/// across) is drawn through every second, fourth … point while the points left out stay within a tenth of
+/// a pixel of the strip's middle (lines a pixel wide show a larger shift in which pixels they light); width
+/// and colour run linearly along a line, so the kept points carry them unchanged.
 /// </summary>
 public sealed unsafe class LineStrips : IDisposable
 {
@@ -111,7 +111,7 @@ public sealed unsafe class LineStrips : IDisposable
 
     /// <summary>
     /// Draws one line with the bound program (see <see cref="Bind"/>) at the coarsest level that stays within
-    /// half a pixel; <paramref name="pixelScale"/> is what one unit covers at distance 1 (perspective) or
+    /// <see cref="MaxDeviationPixels"/>; <paramref name="pixelScale"/> is what one unit covers at distance 1 (perspective) or
     /// anywhere (orthographic). Returns the triangles drawn.
     /// </summary>
     public int Draw(LineRenderer l, EColor tint, Vector3 eye, float pixelScale, bool orthographic)
@@ -147,7 +147,7 @@ public sealed unsafe class LineStrips : IDisposable
     }
 
     /// <summary>How far a left-out point may lie off the drawn strip, in pixels.</summary>
-    public const float MaxDeviationPixels = 0.5f;
+    public const float MaxDeviationPixels = 0.1f;
 
     // Rebuilds the strip when anything it was made from has changed; the comparison is cheap next to a rebuild.
     private Strip Update(LineRenderer l, EColor tint)

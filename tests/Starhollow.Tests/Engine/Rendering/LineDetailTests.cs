@@ -34,13 +34,13 @@ public class LineDetailTests
     }
 
     [Theory]
-    [InlineData(1f, 3)]   // 0.4 px at level 3, 0.8 at level 4
-    [InlineData(2f, 2)]   // level 3 would stray 0.8 px
-    [InlineData(100f, 0)] // even level 1 strays more than half a pixel
+    [InlineData(1f, 3)]   // 0.1 px at level 3, 0.2 at level 4
+    [InlineData(2f, 2)]   // level 3 would stray 0.2 px
+    [InlineData(100f, 0)] // even level 1 strays more than a tenth of a pixel
     [InlineData(0.01f, 4)]
-    public void The_coarsest_level_within_half_a_pixel_is_drawn(float pixelsPerUnit, int level)
+    public void The_coarsest_level_within_a_tenth_of_a_pixel_is_drawn(float pixelsPerUnit, int level)
     {
-        float[] deviations = [0f, 0.1f, 0.2f, 0.4f, 0.8f];
+        float[] deviations = [0f, 0.025f, 0.05f, 0.1f, 0.2f];
         Assert.Equal(level, LineStrips.CoarsestWithin(deviations, pixelsPerUnit));
     }
 }
