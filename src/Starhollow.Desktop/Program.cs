@@ -77,9 +77,11 @@ public static class Program
 
     /// <summary>
     /// Work that would otherwise stall the first frame showing a solar system for most of a second, done
-    /// before the first scene shows: the bodies' art is made and put on the GPU, and the busy solar system
-    /// is built once in a world of its own that is never drawn, so that the code that builds solar systems
-    /// is compiled and its tables are made. The game's own world, its random numbers and files are not touched.
+    /// before the first scene shows: the bodies' art is made and put on the GPU; in a world of its own, the
+    /// busy solar system and then the main scene (from copies of the saved solar systems) are built and drawn
+    /// once where nobody sees them, so that the code that builds them is compiled, its tables are made and
+    /// the renderer has compiled what it draws them with. The game's own world, its random numbers and files
+    /// are not touched.
     /// </summary>
     private static void PrepareFirstScene(RaylibHost host)
     {
@@ -94,8 +96,19 @@ public static class Program
             warm.Screen.Width = host.World.Screen.Width;
             warm.Screen.Height = host.World.Screen.Height;
             warm.MakeCurrent();
+            UIKit.For(warm).Measurer = host.Text;
             BusySolarSample.Build(warm);
             for (int i = 0; i < 3; i++) warm.Tick(1f / 60f);
+            host.DrawUnseen(warm);
+            // The main scene's own first build and draw (its menus, its cameras, the player's solar system)
+            // come next at start; copies of the saves let it build what the player will see.
+            foreach (var pattern in new[] { SolarManager.solarFileBaseName + "*.bytes", SolarManager.solarOrderFileName + ".bytes" })
+                foreach (var f in Directory.EnumerateFiles(host.World.DataFolder, pattern))
+                    File.Copy(f, Path.Combine(folder.FullName, Path.GetFileName(f)));
+            RegisterScenes(warm);
+            warm.LoadSceneNow(SceneNames.MainScene);
+            for (int i = 0; i < 3; i++) warm.Tick(1f / 60f);
+            host.DrawUnseen(warm);
         }
         finally
         {

@@ -244,6 +244,21 @@ public sealed class RaylibHost : IDisposable
         Stats.BeginPart();
     }
 
+    /// <summary>
+    /// Draws another world once where nobody sees it (the window is cleared to black before it is shown), so
+    /// that the renderer's first use of each shader, blending and texture, which a software renderer pays
+    /// for by compiling code, falls before the game starts instead of into a frame the player sees.
+    /// </summary>
+    public void DrawUnseen(World other)
+    {
+        RL.BeginDrawing();
+        Scene.Draw(other, RL.GetRenderWidth(), RL.GetRenderHeight());
+        Ui.Draw(other);
+        Rlgl.DrawRenderBatchActive();
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        RL.EndDrawing();
+    }
+
     // 60 frames a second: sleep most of the gap, then spin the last stretch (a sleep may overshoot by a
     // millisecond or more). A late frame starts the count again instead of rushing the next ones.
     private void WaitForNextFrame()

@@ -19,8 +19,6 @@ public sealed unsafe class GpuResources : IDisposable
     private const long KeepFrames = 600;
     private readonly Dictionary<EMesh, MeshEntry> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ETexture, TextureEntry> textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EMesh> dropMeshes = new();
-    private readonly List<ETexture> dropTextures = new();
     private long frame;
 
     public Texture2D White { get; }
@@ -42,13 +40,20 @@ public sealed unsafe class GpuResources : IDisposable
     {
         frame++;
         if (frame % 120 != 0) return;
-        // Release what has not been drawn for a while (its engine object is likely gone).
-        foreach (var kv in meshes) if (!kv.Value.Kept && frame - kv.Value.LastUsed > KeepFrames) dropMeshes.Add(kv.Key);
-        foreach (var m in dropMeshes) { RL.UnloadMesh(meshes[m].Mesh); meshes.Remove(m); }
-        dropMeshes.Clear();
-        foreach (var kv in textures) if (!kv.Value.Kept && frame - kv.Value.LastUsed > KeepFrames) dropTextures.Add(kv.Key);
-        foreach (var t in dropTextures) { RL.UnloadTexture(textures[t].Texture); textures.Remove(t); }
-        dropTextures.Clear();
+        // Release what has not been drawn for a while (its engine object is likely gone). Removing while
+        // walking a dictionary is allowed, and needs no list that would grow.
+        foreach (var kv in meshes)
+            if (!kv.Value.Kept && frame - kv.Value.LastUsed > KeepFrames)
+            {
+                if (kv.Value.Mesh.VertexCount > 0) RL.UnloadMesh(kv.Value.Mesh);
+                meshes.Remove(kv.Key);
+            }
+        foreach (var kv in textures)
+            if (!kv.Value.Kept && frame - kv.Value.LastUsed > KeepFrames)
+            {
+                RL.UnloadTexture(kv.Value.Texture);
+                textures.Remove(kv.Key);
+            }
     }
 
     /// <summary>Uploads now, and keeps it however long nothing draws it (art made once for the whole run).</summary>

@@ -17,6 +17,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly ShaderLibrary shaders;
     private readonly DevLog log;
     public GpuResources Gpu { get; } = new();
+    private readonly LineStrips lineStrips;
     private sealed class TargetEntry { public RenderTexture2D Texture; public long LastUsed; }
     private readonly Dictionary<RenderImage, TargetEntry> targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<RenderImage> dropTargets = new();
@@ -73,6 +74,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         this.shaders = shaders;
         this.log = log;
         Counters = counters ?? new DrawCounters();
+        lineStrips = new LineStrips(shaders);
     }
 
     /// <summary>
@@ -98,6 +100,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(World world, int renderWidth, int renderHeight)
     {
         Gpu.BeginFrame();
+        lineStrips.BeginFrame();
         ReleaseIdleTargets();
         var reg = RenderRegistry.Of(world);
         var cams = reg.CamerasByDepth();
@@ -244,6 +247,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         blended.Sort(FarFirst);
         Rlgl.DisableDepthMask();
+        blendState = (int)EBlend.Alpha; // raylib's own blending, which every camera ends with
+        batchPending = false;
         for (int i = 0; i < blended.Count; i++)
         {
             var b = blended[i];
@@ -251,13 +256,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 case Kind.Mesh:
                     var r = mrs[b.Index];
+                    FlushBatch(); // what the batch holds is drawn with its own culling (none) and blending
                     SetBlend(r.DrawMaterial!.BlendMode);
                     Rlgl.EnableBackfaceCulling();
                     Rlgl.SetCullFace(0);
                     DrawMesh(r, r.DrawMaterial);
                     break;
                 case Kind.Line:
-                    EndMeshes();
                     DrawLine(lines[b.Index]);
                     break;
                 case Kind.Particles:
@@ -567,20 +572,57 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    // Particles, sprites and long lines wait in raylib's batch until it is drawn out, by this, by a change of
+    // blending or at the end of the camera.
+    private bool batchPending;
+
+    private void FlushBatch()
+    {
+        if (!batchPending) return;
+        Rlgl.DrawRenderBatchActive(); // which also unbinds the program
+        batchPending = false;
+        ForgetState();
+    }
+
+    // A change of blending draws out raylib's batch, and drawing the batch unbinds the program: a run of
+    // meshes is ended first, so the next mesh binds its program and textures again.
     private void SetBlend(EBlend b)
     {
-        RL.EndBlendMode();
-        if (b == EBlend.Additive) RL.BeginBlendMode(Raylib_cs.BlendMode.Additive);
-        else RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
-        blendState = (int)b;
+        int want = b == EBlend.Additive ? (int)EBlend.Additive : (int)EBlend.Alpha;
+        if (blendState == want) return;
+        EndMeshes();
+        RL.BeginBlendMode(want == (int)EBlend.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        blendState = want;
+    }
+
+    private void DrawLine(LineRenderer l)
+    {
+        var tint = l.Material?.MainColor ?? EColor.White;
+        if (!LineStrips.Fits(l))
+        {
+            DrawLineBatched(l, tint);
+            return;
+        }
+        var prog = lineStrips.Program;
+        SetBlend(l.Material?.BlendMode == EBlend.Additive ? EBlend.Additive : EBlend.Alpha);
+        Rlgl.DisableBackfaceCulling();
+        if (!ReferenceEquals(prog, boundProgram))
+        {
+            EndMeshes();
+            FlushBatch(); // what the batch holds lies behind this line
+            lineStrips.Bind(viewProjection, cameraPos, cameraForward, cameraRight, cameraUp, orthographic);
+            boundProgram = prog;
+        }
+        Counters.Direct(lineStrips.Draw(l, tint, cameraPos, pixelScale, orthographic));
     }
 
     // A strip facing the camera: each point is pushed sideways across the view by half its width.
-    private void DrawLine(LineRenderer l)
+    private void DrawLineBatched(LineRenderer l, EColor tint)
     {
+        EndMeshes();
+        batchPending = true;
         SetBlend(l.Material?.BlendMode == EBlend.Additive ? EBlend.Additive : EBlend.Alpha);
         Rlgl.DisableBackfaceCulling();
-        var tint = l.Material?.MainColor ?? EColor.White;
         int n = l.PositionCount;
         int segments = l.Loop ? n : n - 1;
         Rlgl.SetTexture(Gpu.White.Id);
@@ -627,6 +669,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawParticles(ParticleSystem s)
     {
+        batchPending = true;
         SetBlend(s.Blend);
         Rlgl.DisableBackfaceCulling();
         var tex = s.Texture is null ? Gpu.Spot : Gpu.Texture(s.Texture);
@@ -646,6 +689,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawSprite(WorldSprite s)
     {
+        batchPending = true;
         SetBlend(s.Blend == EBlend.Opaque ? EBlend.Alpha : s.Blend);
         Rlgl.DisableBackfaceCulling();
         var size = s.WorldSize * 0.5f;
@@ -681,6 +725,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         edgeTarget = default;
         foreach (var e in targets.Values) RL.UnloadRenderTexture(e.Texture);
         targets.Clear();
+        lineStrips.Dispose();
         Gpu.Dispose();
     }
 }

@@ -52,20 +52,25 @@ public sealed partial class Mesh
     /// A sphere like <see cref="CreateSphere"/> with coarser spheres standing in as it gets smaller on screen.
     /// A polygon of n sides strays from its circle of R pixels by R(1 − cos(π/n)) ≈ R·π²/(2n²); each level is
     /// kept while that stays within half a pixel (the edge smoothing spans more), down to eight sides for a
-    /// body of a few pixels.
+    /// body of a few pixels. Each level has about three quarters of the sides of the one before: halving
+    /// would keep four times the triangles a sphere needs just below each limit.
     /// </summary>
     public static Mesh CreateDetailedSphere(float radius, int segments, int rings)
     {
         var sphere = CreateSphere(radius, segments, rings);
         var levels = new List<MeshDetail>();
-        for (int n = segments / 2; n >= 8; n /= 2)
+        for (int n = segments; n > 8;)
         {
+            n = CoarserSides(n);
             int m = Math.Max(4, rings * n / segments);
             levels.Add(new MeshDetail(CreateSphere(radius, n, m), SphereLevelPixels(n) / radius));
         }
         if (levels.Count > 0) sphere.SetDetails([.. levels]);
         return sphere;
     }
+
+    // Three quarters, even (so the outline stays symmetric), never below eight.
+    private static int CoarserSides(int n) => Math.Max(8, (n * 3 / 4) & ~1);
 
     /// <summary>The largest on-screen radius in pixels that a sphere of <paramref name="segments"/> sides draws within half a pixel.</summary>
     public static float SphereLevelPixels(int segments) => 0.5f * 2f * segments * segments / (MathF.PI * MathF.PI);

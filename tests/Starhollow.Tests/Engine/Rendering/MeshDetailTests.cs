@@ -42,15 +42,20 @@ public class MeshDetailTests
     public void Coarser_spheres_keep_the_radius_and_the_texture_layout()
     {
         var sphere = Mesh.CreateDetailedSphere(1.5f, 64, 40);
-        // Halved each level: the bottom row holds one vertex a side and the doubled seam.
-        Assert.Equal([32, 16, 8], sphere.Details.ToArray().Select(d => d.Mesh.Uvs.Count(uv => uv.Y == 0f) - 1));
+        // About three quarters of the sides each level: the bottom row holds one vertex a side and the doubled seam.
+        int[] sides = sphere.Details.ToArray().Select(d => d.Mesh.Uvs.Count(uv => uv.Y == 0f) - 1).ToArray();
+        Assert.Equal([48, 36, 26, 18, 12, 8], sides);
         float previous = float.MaxValue;
-        foreach (var level in sphere.Details)
+        for (int k = 0; k < sides.Length; k++)
         {
+            var level = sphere.Details[k];
             var m = level.Mesh;
             Assert.True(m.TriangleCount < sphere.TriangleCount);
             Assert.True(level.MaxPixelsPerUnit < previous);
             previous = level.MaxPixelsPerUnit;
+            // At its largest the outline strays at most half a pixel from the circle.
+            float radiusPx = level.MaxPixelsPerUnit * 1.5f;
+            Assert.InRange(radiusPx * (1f - MathF.Cos(MathF.PI / sides[k])), 0.45f, 0.5f);
             for (int i = 0; i < m.VertexCount; i++)
             {
                 // The same uv points the same way on every level, so a texture lies the same.

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Starhollow.Engine.Raylib.Drawing;
+
+namespace Starhollow.Tests.Engine.Rendering;
+
+public class LineDetailTests
+{
+    private static Vector3[] Circle(float r, int n) =>
+        Enumerable.Range(0, n).Select(i => new Vector3(MathF.Sin(i * MathF.Tau / n) * r, 0f, MathF.Cos(i * MathF.Tau / n) * r)).ToArray();
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(8)]
+    public void Every_stride_th_point_of_a_circle_strays_by_its_chords_sagitta(int stride)
+    {
+        var loop = Circle(10f, 360);
+        float sagitta = 10f * (1f - MathF.Cos(MathF.PI * stride / 360f));
+        Assert.Equal(sagitta, LineStrips.Deviation(loop, 360, stride), 4);
+        Assert.Equal(0f, LineStrips.Deviation(loop, 360, 1));
+    }
+
+    [Fact]
+    public void A_corner_left_out_counts_and_a_short_last_step_is_measured_too()
+    {
+        // An open line with a corner at point 1: through every second point it is cut off.
+        Vector3[] corner = [new(0, 0, 0), new(1, 1, 0), new(2, 0, 0), new(3, 0, 0), new(4, 0, 0), new(4, 3, 0)];
+        Assert.Equal(1f, LineStrips.Deviation(corner.AsSpan(0, 3), 2, 2), 4);
+        // Five segments at stride 4: 0 → 4, then the last step 4 → 5 keeps the turn at point 4.
+        Assert.Equal(1f, LineStrips.Deviation(corner, 5, 4), 4);
+        // A loop closes back to its first point: the square's corners are left out at stride 2.
+        Vector3[] square = [new(0, 0, 0), new(1, 0, 0), new(1, 1, 0), new(0, 1, 0)];
+        Assert.Equal(MathF.Sqrt(0.5f), LineStrips.Deviation(square, 4, 2), 4);
+    }
+
+    [Theory]
+    [InlineData(1f, 3)]   // 0.1 px at level 3, 0.2 at level 4
+    [InlineData(2f, 2)]   // level 3 would stray 0.2 px
+    [InlineData(100f, 0)] // even level 1 strays more than a tenth of a pixel
+    [InlineData(0.01f, 4)]
+    public void The_coarsest_level_within_a_tenth_of_a_pixel_is_drawn(float pixelsPerUnit, int level)
+    {
+        float[] deviations = [0f, 0.025f, 0.05f, 0.1f, 0.2f];
+        Assert.Equal(level, LineStrips.CoarsestWithin(deviations, pixelsPerUnit));
+    }
+}
