@@ -31,6 +31,8 @@ public static class VoyageSoak
         int objectsAtMinute = 0;
         Dictionary<string, int>? poolsAtMinute = null;
         var clock = Stopwatch.StartNew();
+        // Frames at 60 a second, as the window paces them.
+        var pacer = realTime ? new FramePacer() : null;
         for (long f = 1; f <= frames; f++)
         {
             if (f % 90 == 0 && c.isRunning)
@@ -43,14 +45,7 @@ public static class VoyageSoak
             if (f % 1500 == 0) c.cam!.HomeZoom();
             if (f % 420 == 0) c.menu!.OnPressHPButton();
             w.Tick(1 / 60f);
-            if (realTime)
-            {
-                // Sleep most of the way, then spin the last bit, so frames keep their 60 a second.
-                var due = TimeSpan.FromSeconds(f / 60.0);
-                var left = due - clock.Elapsed;
-                if (left > TimeSpan.FromMilliseconds(2)) Thread.Sleep(left - TimeSpan.FromMilliseconds(1));
-                while (clock.Elapsed < due) Thread.SpinWait(50);
-            }
+            pacer?.Wait();
             if (field.CellCount != 81) throw new InvalidOperationException($"star field at {field.CellCount} cells at frame {f}");
             if (f == 3600)
             {

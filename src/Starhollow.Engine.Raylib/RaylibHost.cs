@@ -89,7 +89,7 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibInput input = new();
     private RaylibAudio? audio;
     private bool open;
-    private long nextFrameTicks;
+    private readonly FramePacer pacer = new();
 
     public RaylibHost(World world, HostOptions? options = null)
     {
@@ -259,18 +259,9 @@ public sealed class RaylibHost : IDisposable
         RL.EndDrawing();
     }
 
-    // 60 frames a second: sleep most of the gap, then spin the last stretch (a sleep may overshoot by a
-    // millisecond or more). A late frame starts the count again instead of rushing the next ones.
     private void WaitForNextFrame()
     {
-        if (options.Uncapped) return;
-        long period = Stopwatch.Frequency / 60;
-        long now = Stopwatch.GetTimestamp();
-        nextFrameTicks = nextFrameTicks == 0 ? now + period : nextFrameTicks + period;
-        if (nextFrameTicks < now) nextFrameTicks = now;
-        long sleepMargin = Stopwatch.Frequency / 500; // 2 ms
-        while (nextFrameTicks - Stopwatch.GetTimestamp() > sleepMargin) Thread.Sleep(1);
-        while (Stopwatch.GetTimestamp() < nextFrameTicks) Thread.SpinWait(20);
+        if (!options.Uncapped) pacer.Wait();
     }
 
     private void UpdateScreen()

@@ -136,12 +136,10 @@ public sealed unsafe class LineStrips : IDisposable
         if (orthographic) pixelsPerUnit = pixelScale * Mesh.MaxScale(model);
         else
         {
-            // Where the line's box comes nearest the eye, in the line's own units.
+            // Where the line's box comes nearest the eye, as for meshes; with the eye inside it, the full line.
             if (!Matrix4x4.Invert(model, out var inverse)) return 0;
-            var local = Vector3.Transform(eye, inverse);
-            float d = Vector3.Distance(local, Vector3.Clamp(local, s.Bounds.Min, s.Bounds.Max));
-            if (d <= 1e-6f) return 0;
-            pixelsPerUnit = pixelScale / d;
+            pixelsPerUnit = SceneRenderer.PerspectivePixelsPerUnit(s.Bounds, inverse, eye, pixelScale);
+            if (float.IsPositiveInfinity(pixelsPerUnit)) return 0;
         }
         return CoarsestWithin(s.LevelDeviation.AsSpan(0, s.LevelCount), pixelsPerUnit);
     }

@@ -485,11 +485,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// Pixels that one local unit of the mesh covers on screen where its box comes nearest the eye
     /// (everything if the eye is inside the box); <paramref name="pixelScale"/> is what one unit covers at distance 1.
     /// </summary>
-    public static float PerspectivePixelsPerUnit(Mesh mesh, in Matrix4x4 inverseModel, Vector3 eye, float pixelScale)
+    public static float PerspectivePixelsPerUnit(Mesh mesh, in Matrix4x4 inverseModel, Vector3 eye, float pixelScale) =>
+        PerspectivePixelsPerUnit(mesh.Bounds, inverseModel, eye, pixelScale);
+
+    /// <summary>The same for anything drawn within <paramref name="bounds"/> (local units).</summary>
+    public static float PerspectivePixelsPerUnit(in BoundingBox bounds, in Matrix4x4 inverseModel, Vector3 eye, float pixelScale)
     {
         var local = Vector3.Transform(eye, inverseModel);
-        var b = mesh.Bounds;
-        float d = Vector3.Distance(local, Vector3.Clamp(local, b.Min, b.Max));
+        float d = Vector3.Distance(local, Vector3.Clamp(local, bounds.Min, bounds.Max));
         return d > 1e-6f ? pixelScale / d : float.PositiveInfinity;
     }
 
