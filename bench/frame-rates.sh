@@ -5,7 +5,8 @@
 #   bench/frame-rates.sh [STARHOLLOW ...]
 # Without arguments the game is built from this checkout (Release). Given several builds (say, before and
 # after a change) their runs take turns, so that all of them meet the same load on the machine; each gets
-# its own table. REFERENCE=path picks the reference program (default: built from this checkout); RUNS=3.
+# its own table. REFERENCE=path picks the reference program (default: built from this checkout); RUNS=3;
+# ONLY=PATTERN measures only the scenes whose names match that extended regular expression.
 # Under no display the runs go through xvfb-run.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
@@ -36,7 +37,14 @@ scenes=(
     "main scene, sample-solar.json|solar|--frames 1260"
     "growing|empty|--scene PlanetGrowing --script $root/bench/samples/growing.txt"
     "gallery|gallery|--scene PlanetGallery --frames 660"
+    "voyage, sample-solar.json|solar|--scene myGalaxy --script $root/bench/samples/voyage.txt"
+    "arena, sample-solar.json|solar|--scene Arena --frames 1260"
 )
+if [[ -n "${ONLY:-}" ]]; then
+    picked=()
+    for entry in "${scenes[@]}"; do [[ "${entry%%|*}" =~ $ONLY ]] && picked+=("$entry"); done
+    scenes=("${picked[@]}")
+fi
 
 median() { sort -g | awk '{a[NR]=$1} END {print (NR % 2) ? a[(NR + 1) / 2] : (a[NR / 2] + a[NR / 2 + 1]) / 2}'; }
 field() { sed -E "s/.*$1.*/\\1/"; }

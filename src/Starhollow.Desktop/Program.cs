@@ -57,7 +57,7 @@ public static class Program
         return Run(opts, script);
     }
 
-    private static void RegisterScenes(World world)
+    internal static void RegisterScenes(World world)
     {
         SceneCatalog.RegisterAll(world);
         DesktopScenes.Register(world);
@@ -76,45 +76,26 @@ public static class Program
     }
 
     /// <summary>
-    /// Work that would otherwise stall the first frame showing a solar system for most of a second, done
-    /// before the first scene shows: the bodies' art is made and put on the GPU; in a world of its own, the
-    /// busy solar system and then the main scene (from copies of the saved solar systems) are built and drawn
-    /// once where nobody sees them, so that the code that builds them is compiled, its tables are made and
-    /// the renderer has compiled what it draws them with. The game's own world, its random numbers and files
-    /// are not touched.
+    /// Work that would otherwise stall the first frame of each scene, done before the first scene shows: the
+    /// bodies' art is made and put on the GPU, and every scene is played and drawn once out of sight
+    /// (<see cref="SceneWarmUp"/>).
     /// </summary>
     private static void PrepareFirstScene(RaylibHost host)
     {
         var art = BodyAssets.Shared;
         foreach (var t in art.Textures) host.Scene.Gpu.Keep(t);
         foreach (var m in art.Meshes) host.Scene.Gpu.Keep(m);
-
-        var folder = Directory.CreateTempSubdirectory("starhollow-warm-up-");
+        var log = host.World.Log;
         try
         {
-            var warm = new World(new WorldOptions { DataFolder = folder.FullName, EchoLog = false, Seed = 1 });
-            warm.Screen.Width = host.World.Screen.Width;
-            warm.Screen.Height = host.World.Screen.Height;
-            warm.MakeCurrent();
-            UIKit.For(warm).Measurer = host.Text;
-            BusySolarSample.Build(warm);
-            for (int i = 0; i < 3; i++) warm.Tick(1f / 60f);
-            host.DrawUnseen(warm);
-            // The main scene's own first build and draw (its menus, its cameras, the player's solar system)
-            // come next at start; copies of the saves let it build what the player will see.
-            foreach (var pattern in new[] { SolarManager.solarFileBaseName + "*.bytes", SolarManager.solarOrderFileName + ".bytes" })
-                foreach (var f in Directory.EnumerateFiles(host.World.DataFolder, pattern))
-                    File.Copy(f, Path.Combine(folder.FullName, Path.GetFileName(f)));
-            RegisterScenes(warm);
-            warm.LoadSceneNow(SceneNames.MainScene);
-            for (int i = 0; i < 3; i++) warm.Tick(1f / 60f);
-            host.DrawUnseen(warm);
+            var report = SceneWarmUp.Run(host.World, RegisterScenes, host.DrawUnseen, w => UIKit.For(w).Measurer = host.Text);
+            log.Info(report.Times);
+            foreach (var e in report.Errors) log.Warning("while warming up: " + e);
         }
-        finally
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            host.World.MakeCurrent();
-            try { folder.Delete(recursive: true); }
-            catch (IOException) { } // a temporary folder left behind is harmless
+            // The warm-up only saves time; a scene that fails here shows its fault again when the player goes there.
+            log.Warning($"warm-up stopped: {e.GetType().Name}: {e.Message}");
         }
     }
 

@@ -8,7 +8,9 @@ namespace Starhollow.Engine;
 
 /// <summary>
 /// Named calls, named broadcasts and upward calls. Each component class gets one table from handler
-/// name to a compiled invoker, built on first use; a call then costs a dictionary look-up per component.
+/// name to its method, built on first use; each handler's invoker is compiled the first time it is called
+/// (compiling one for every method of a class at once stalled the frame of a menu's first click by tens
+/// of milliseconds), and a call then costs a dictionary look-up per component.
 /// </summary>
 public sealed class NamedCalls
 {
@@ -17,10 +19,12 @@ public sealed class NamedCalls
 
     private delegate void Invoker(Component target, object? arg);
 
-    private sealed class Handler
+    private sealed class Handler(MethodInfo method)
     {
-        public required Invoker Invoke;
-        public required Type? ParameterType;
+        private Invoker? invoker;
+
+        // Two threads may both compile it at first; either result will do.
+        public void Invoke(Component target, object? arg) => (invoker ??= Compile(method))(target, arg);
     }
 
     private static readonly ConcurrentDictionary<Type, Dictionary<string, Handler>> Tables = new();
@@ -43,31 +47,28 @@ public sealed class NamedCalls
                 if (!own.TryGetValue(m.Name, out var prev) || (prev.GetParameters().Length == 0 && ps.Length == 1))
                     own[m.Name] = m;
             }
-            foreach (var (name, m) in own) table[name] = Build(m);
+            foreach (var (name, m) in own) table[name] = new Handler(m);
         }
         return table;
     }
 
-    private static Handler Build(MethodInfo m)
+    private static Invoker Compile(MethodInfo m)
     {
         var target = Expression.Parameter(typeof(Component), "c");
         var arg = Expression.Parameter(typeof(object), "a");
         var ps = m.GetParameters();
         Expression instance = Expression.Convert(target, m.DeclaringType!);
         Expression call;
-        Type? pt = null;
         if (ps.Length == 0)
         {
             call = Expression.Call(instance, m);
         }
         else
         {
-            pt = ps[0].ParameterType;
-            var converted = Expression.Call(typeof(NamedCalls).GetMethod(nameof(ConvertArg), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(pt), arg);
+            var converted = Expression.Call(typeof(NamedCalls).GetMethod(nameof(ConvertArg), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(ps[0].ParameterType), arg);
             call = Expression.Call(instance, m, converted);
         }
-        var lambda = Expression.Lambda<Invoker>(call, target, arg).Compile();
-        return new Handler { Invoke = lambda, ParameterType = pt };
+        return Expression.Lambda<Invoker>(call, target, arg).Compile();
     }
 
     // Argument conversion as the Parts use it: exact type, numeric widening/narrowing, or the default value.
