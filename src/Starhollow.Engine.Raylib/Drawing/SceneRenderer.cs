@@ -93,7 +93,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// the anti-aliasing for renderers that multisampling would slow down.
     /// </summary>
     public bool EdgeSmoothing;
-    public const string EdgeShader = "edge_smooth";
+    public const string EdgeShader = "edge_smooth", EdgeFindShader = "edge_find";
     private RenderTexture2D edgeTarget;
     private bool edgeActive;
 
@@ -135,16 +135,43 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         RL.EndTextureMode();
         edgeActive = false;
+        var tex = edgeTarget.Texture;
+        float w = world.Screen.Width, h = world.Screen.Height;
+        // Two passes (see edge_find.fs): the copy, which marks the edges far in depth (the screen's depth is
+        // cleared to far and tested less-or-equal), then the smoothing halfway, which only edges let through.
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        RL.BeginShaderMode(shaders.Get(EdgeFindShader).Shader);
+        ScreenQuad(tex, w, h, depth: 0f);
+        RL.EndShaderMode();
+        Rlgl.DisableDepthMask();
         var prog = shaders.Get(EdgeShader);
         int loc = prog.IndexOf("_TexelSize") is int k and >= 0 ? prog.Params[k].Location : -1;
         RL.BeginShaderMode(prog.Shader);
-        if (loc >= 0) RL.SetShaderValue(prog.Shader, loc, new Vector2(1f / edgeTarget.Texture.Width, 1f / edgeTarget.Texture.Height), ShaderUniformDataType.Vec2);
-        // Render textures are stored bottom row first: a negative source height turns the picture upright.
-        var src = new Rectangle(0, 0, edgeTarget.Texture.Width, -edgeTarget.Texture.Height);
-        var dst = new Rectangle(0, 0, world.Screen.Width, world.Screen.Height);
-        RL.DrawTexturePro(edgeTarget.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Counters.Batched(edgeTarget.Texture.Id, 2, 0, 2);
+        if (loc >= 0) RL.SetShaderValue(prog.Shader, loc, new Vector2(1f / tex.Width, 1f / tex.Height), ShaderUniformDataType.Vec2);
+        ScreenQuad(tex, w, h, depth: 0.5f);
         RL.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+    }
+
+    // The picture over the whole screen at a depth from 0 (near) to 1 (far), upright: render textures are
+    // stored bottom row first. Screen space runs z from 0 (depth 0) to -1 (depth 1).
+    private void ScreenQuad(Texture2D tex, float w, float h, float depth)
+    {
+        float z = -depth;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(0f, 0f, z);
+        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(0f, h, z);
+        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(w, h, z);
+        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(w, 0f, z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Counters.Batched(tex.Id, 2, 0, 2);
+        Counters.Flushed();
     }
 
     private void DrawCamera(World world, RenderRegistry reg, Camera cam, int renderWidth, int renderHeight)
