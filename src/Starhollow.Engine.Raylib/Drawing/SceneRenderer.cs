@@ -240,7 +240,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var mat = r.DrawMaterial;
             if (!r.Visible || r.Mesh is null || !Layers.Contains(mask, r.Owner.Layer)) continue;
             if (mat is not null && mat.Transparent) { blended.Add(new Blended(Distance(r.Owner.Position), Kind.Mesh, i)); continue; }
-            opaque.Add(new Opaque(mat?.RenderQueue ?? Material.OpaqueQueue, Program(mat?.ShaderName ?? "lit").Shader.Id,
+            opaque.Add(new Opaque(mat?.RenderQueue ?? Material.OpaqueQueue, ProgramFor(r.Mesh, mat).Shader.Id,
                 mat is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mat), i));
         }
         opaque.Sort(ByMaterial);
@@ -397,6 +397,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>The lit shader less its texture and vertex colours, for surfaces where both are white.</summary>
+    public const string PlainLitShader = "lit_plain";
+
+    // A lit mesh without colours under a material without a texture would multiply by white twice: the
+    // plain variant leaves both out (the same picture) and interpolates half as many values a triangle.
+    private ShaderProgram ProgramFor(Mesh mesh, Material? mat)
+    {
+        var prog = Program(mat?.ShaderName ?? "lit");
+        if (prog.Name == "lit" && mesh.Colors.Length == 0 && mat?.GetTexture("_MainTex") is null) return shaders.Get(PlainLitShader);
+        return prog;
+    }
+
     private ShaderProgram Program(string name)
     {
         string file = name switch { "" or "Standard" => "lit", "Unlit" => "unlit", _ => name };
@@ -422,7 +434,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var source = r.Mesh!;
         if (source.Details.Length > 0) source = source.ForPixelsPerUnit(PixelsPerUnit(source, model, inv));
         if (!Gpu.Mesh(source, out var mesh, out bool indexed)) return;
-        var prog = Program(mat?.ShaderName ?? "lit");
+        var prog = ProgramFor(source, mat);
         if (!ReferenceEquals(prog, boundProgram))
         {
             Rlgl.DrawRenderBatchActive();
