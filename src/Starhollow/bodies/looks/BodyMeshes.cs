@@ -12,6 +12,12 @@ internal static class BodyMeshes
     public const float RockCoarsePixels = 4f;
     /// <summary>Rocks up to this many pixels in radius are drawn as a lumpy octahedron of 8 faces.</summary>
     public const float RockTinyPixels = 1.5f;
+    /// <summary>
+    /// Rocks up to this many pixels in radius, which light a pixel or none, are drawn as a lumpy tetrahedron
+    /// of 4 faces, as large on average as the octahedron seen from anywhere: a belt far away is thousands
+    /// of them, and each triangle costs a software renderer its setting up whether it lights a pixel or not.
+    /// </summary>
+    public const float RockSpeckPixels = 0.75f;
 
     /// <summary>
     /// A lumpy low-poly rock: a subdivided icosahedron pushed in and out by noise, flattened a little; with
@@ -22,7 +28,8 @@ internal static class BodyMeshes
         var m = RockShape(number, Icosphere(1), $"Rock{number}");
         m.SetDetails(
             new MeshDetail(RockShape(number, Icosphere(0), $"Rock{number}~20"), RockCoarsePixels / RockRadius),
-            new MeshDetail(RockShape(number, Octahedron(), $"Rock{number}~8"), RockTinyPixels / RockRadius));
+            new MeshDetail(RockShape(number, Octahedron(), $"Rock{number}~8"), RockTinyPixels / RockRadius),
+            new MeshDetail(RockShape(number, Tetrahedron(), $"Rock{number}~4"), RockSpeckPixels / RockRadius));
         return m;
     }
 
@@ -58,6 +65,27 @@ internal static class BodyMeshes
                     if (Vector3.Dot(Vector3.Cross(pos[b] - pos[a], pos[c] - pos[a]), pos[a] + pos[b] + pos[c]) < 0f) (b, c) = (c, b);
                     idx.AddRange([a, b, c]);
                 }
+        return (pos, idx.ToArray());
+    }
+
+    /// <summary>
+    /// A regular tetrahedron (fronts wind clockwise seen from outside) whose outline, averaged over every
+    /// direction, covers what the unit octahedron's does: a convex body's mean outline is a quarter of its
+    /// surface (8√3/3 for the tetrahedron of circumradius 1, 4√3 for the unit octahedron), so its corners lie at
+    /// √(3/2) from the centre.
+    /// </summary>
+    public static (Vector3[] positions, int[] indices) Tetrahedron()
+    {
+        float s = MathF.Sqrt(1.5f) / MathF.Sqrt(3f);
+        Vector3[] pos = [new(s, s, s), new(s, -s, -s), new(-s, s, -s), new(-s, -s, s)];
+        var idx = new List<int>(12);
+        int[][] faces = [[0, 1, 2], [0, 1, 3], [0, 2, 3], [1, 2, 3]];
+        foreach (var f in faces)
+        {
+            int a = f[0], b = f[1], c = f[2];
+            if (Vector3.Dot(Vector3.Cross(pos[b] - pos[a], pos[c] - pos[a]), pos[a] + pos[b] + pos[c]) < 0f) (b, c) = (c, b);
+            idx.AddRange([a, b, c]);
+        }
         return (pos, idx.ToArray());
     }
 
