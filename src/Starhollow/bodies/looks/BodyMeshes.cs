@@ -14,7 +14,7 @@ internal static class BodyMeshes
     public const float RockTinyPixels = 1.5f;
     /// <summary>
     /// Rocks up to this many pixels in radius, which light a pixel or none, are drawn as a lumpy tetrahedron
-    /// of 4 faces, as large on average as the octahedron seen from anywhere: a belt far away is thousands
+    /// of 4 faces, about as large on average as the octahedron seen from anywhere: a belt far away is thousands
     /// of them, and each triangle costs a software renderer its setting up whether it lights a pixel or not.
     /// </summary>
     public const float RockSpeckPixels = 0.75f;
@@ -26,14 +26,18 @@ internal static class BodyMeshes
     public static Mesh Rock(int number)
     {
         var m = RockShape(number, Icosphere(1), $"Rock{number}");
+        // The tetrahedron's corners reach further out than the rock's other shapes: none may pass the full
+        // rock's farthest point (rocks keep within the shells they are placed in).
+        float reach = 0f;
+        foreach (var v in m.Positions) reach = MathF.Max(reach, v.Length());
         m.SetDetails(
             new MeshDetail(RockShape(number, Icosphere(0), $"Rock{number}~20"), RockCoarsePixels / RockRadius),
             new MeshDetail(RockShape(number, Octahedron(), $"Rock{number}~8"), RockTinyPixels / RockRadius),
-            new MeshDetail(RockShape(number, Tetrahedron(), $"Rock{number}~4"), RockSpeckPixels / RockRadius));
+            new MeshDetail(RockShape(number, Tetrahedron(), $"Rock{number}~4", reach), RockSpeckPixels / RockRadius));
         return m;
     }
 
-    private static Mesh RockShape(int number, (Vector3[] positions, int[] indices) shape, string name)
+    private static Mesh RockShape(int number, (Vector3[] positions, int[] indices) shape, string name, float reach = float.PositiveInfinity)
     {
         var noise = new Noise(7100 + number);
         var (pos, idx) = shape;
@@ -45,6 +49,7 @@ internal static class BodyMeshes
             var p = pos[i];
             float lump = 1f + 0.32f * noise.Fbm(p * 1.3f, 3) - 0.12f * MathF.Abs(noise.Gradient(p * 3.1f));
             pos[i] = p * lump * stretch * RockRadius;
+            if (pos[i].Length() > reach) pos[i] *= reach / pos[i].Length();
         }
         var m = new Mesh(name);
         m.SetData(pos, idx);
