@@ -93,7 +93,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// the anti-aliasing for renderers that multisampling would slow down.
     /// </summary>
     public bool EdgeSmoothing;
-    public const string EdgeShader = "edge_smooth";
+    public const string EdgeShader = "edge_smooth", EdgeFindShader = "edge_find";
     private RenderTexture2D edgeTarget;
     private bool edgeActive;
 
@@ -135,16 +135,43 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         RL.EndTextureMode();
         edgeActive = false;
+        var tex = edgeTarget.Texture;
+        float w = world.Screen.Width, h = world.Screen.Height;
+        // Two passes (see edge_find.fs): the copy, which marks the edges far in depth (the screen's depth is
+        // cleared to far and tested less-or-equal), then the smoothing halfway, which only edges let through.
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        RL.BeginShaderMode(shaders.Get(EdgeFindShader).Shader);
+        ScreenQuad(tex, w, h, depth: 0f);
+        RL.EndShaderMode();
+        Rlgl.DisableDepthMask();
         var prog = shaders.Get(EdgeShader);
         int loc = prog.IndexOf("_TexelSize") is int k and >= 0 ? prog.Params[k].Location : -1;
         RL.BeginShaderMode(prog.Shader);
-        if (loc >= 0) RL.SetShaderValue(prog.Shader, loc, new Vector2(1f / edgeTarget.Texture.Width, 1f / edgeTarget.Texture.Height), ShaderUniformDataType.Vec2);
-        // Render textures are stored bottom row first: a negative source height turns the picture upright.
-        var src = new Rectangle(0, 0, edgeTarget.Texture.Width, -edgeTarget.Texture.Height);
-        var dst = new Rectangle(0, 0, world.Screen.Width, world.Screen.Height);
-        RL.DrawTexturePro(edgeTarget.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Counters.Batched(edgeTarget.Texture.Id, 2, 0, 2);
+        if (loc >= 0) RL.SetShaderValue(prog.Shader, loc, new Vector2(1f / tex.Width, 1f / tex.Height), ShaderUniformDataType.Vec2);
+        ScreenQuad(tex, w, h, depth: 0.5f);
         RL.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+    }
+
+    // The picture over the whole screen at a depth from 0 (near) to 1 (far), upright: render textures are
+    // stored bottom row first. Screen space runs z from 0 (depth 0) to -1 (depth 1).
+    private void ScreenQuad(Texture2D tex, float w, float h, float depth)
+    {
+        float z = -depth;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(0f, 0f, z);
+        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(0f, h, z);
+        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(w, h, z);
+        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(w, 0f, z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Counters.Batched(tex.Id, 2, 0, 2);
+        Counters.Flushed();
     }
 
     private void DrawCamera(World world, RenderRegistry reg, Camera cam, int renderWidth, int renderHeight)
@@ -213,7 +240,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var mat = r.DrawMaterial;
             if (!r.Visible || r.Mesh is null || !Layers.Contains(mask, r.Owner.Layer)) continue;
             if (mat is not null && mat.Transparent) { blended.Add(new Blended(Distance(r.Owner.Position), Kind.Mesh, i)); continue; }
-            opaque.Add(new Opaque(mat?.RenderQueue ?? Material.OpaqueQueue, Program(mat?.ShaderName ?? "lit").Shader.Id,
+            opaque.Add(new Opaque(mat?.RenderQueue ?? Material.OpaqueQueue, ProgramFor(r.Mesh, mat).Shader.Id,
                 mat is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mat), i));
         }
         opaque.Sort(ByMaterial);
@@ -370,6 +397,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>The lit shader less its texture and vertex colours, for surfaces where both are white.</summary>
+    public const string PlainLitShader = "lit_plain";
+
+    // A lit mesh without colours under a material without a texture would multiply by white twice: the
+    // plain variant leaves both out (the same picture) and interpolates half as many values a triangle.
+    private ShaderProgram ProgramFor(Mesh mesh, Material? mat)
+    {
+        var prog = Program(mat?.ShaderName ?? "lit");
+        if (prog.Name == "lit" && mesh.Colors.Length == 0 && mat?.GetTexture("_MainTex") is null) return shaders.Get(PlainLitShader);
+        return prog;
+    }
+
     private ShaderProgram Program(string name)
     {
         string file = name switch { "" or "Standard" => "lit", "Unlit" => "unlit", _ => name };
@@ -395,7 +434,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var source = r.Mesh!;
         if (source.Details.Length > 0) source = source.ForPixelsPerUnit(PixelsPerUnit(source, model, inv));
         if (!Gpu.Mesh(source, out var mesh, out bool indexed)) return;
-        var prog = Program(mat?.ShaderName ?? "lit");
+        var prog = ProgramFor(source, mat);
         if (!ReferenceEquals(prog, boundProgram))
         {
             Rlgl.DrawRenderBatchActive();

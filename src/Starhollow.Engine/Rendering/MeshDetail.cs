@@ -69,6 +69,24 @@ public sealed partial class Mesh
         return sphere;
     }
 
+    /// <summary>
+    /// A flat ring like <see cref="CreateRing"/> with coarser rings standing in as it gets smaller on screen:
+    /// its outer edge is a polygon kept within half a pixel of its circle as a sphere's outline is (seen
+    /// face on; tilted, it strays less), down to eight sides.
+    /// </summary>
+    public static Mesh CreateDetailedRing(float innerRadius, float outerRadius, int segments, bool doubleSided = true)
+    {
+        var ring = CreateRing(innerRadius, outerRadius, segments, doubleSided);
+        var levels = new List<MeshDetail>();
+        for (int n = segments; n > 8;)
+        {
+            n = CoarserSides(n);
+            levels.Add(new MeshDetail(CreateRing(innerRadius, outerRadius, n, doubleSided), SphereLevelPixels(n) / outerRadius));
+        }
+        if (levels.Count > 0) ring.SetDetails([.. levels]);
+        return ring;
+    }
+
     // Three quarters, even (so the outline stays symmetric), never below eight.
     private static int CoarserSides(int n) => Math.Max(8, (n * 3 / 4) & ~1);
 

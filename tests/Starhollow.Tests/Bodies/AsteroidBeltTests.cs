@@ -100,10 +100,35 @@ public class AsteroidBeltTests
         Assert.Equal(400 * rock.TriangleCount, merged.TriangleCount);
         var tiny = merged.ForPixelsPerUnit(BodyMeshes.RockTinyPixels / (BodyMeshes.RockRadius * 0.05f) * 0.9f);
         Assert.True(tiny.TriangleCount <= 400 * 8, $"{tiny.TriangleCount} triangles for rocks of about a pixel");
+        var speck = merged.ForPixelsPerUnit(BodyMeshes.RockSpeckPixels / (BodyMeshes.RockRadius * 0.05f) * 0.9f);
+        Assert.Equal(400 * 4, speck.TriangleCount);
         Assert.Same(merged, merged.ForPixelsPerUnit(BodyMeshes.RockCoarsePixels / (BodyMeshes.RockRadius * 0.05f) * 1.1f));
         // The simple rocks stand where the full ones do.
         var full = merged.Bounds;
         Assert.True(Vector3.Distance(full.Min, tiny.Bounds.Min) < 0.05f && Vector3.Distance(full.Max, tiny.Bounds.Max) < 0.05f);
+    }
+
+    // A convex body's outline averaged over all directions is a quarter of its surface, so the stand-in
+    // lights as many pixels on average as the shape it replaces; and every face must look outward, or
+    // culling would drop the near faces of a speck-sized rock.
+    [Fact]
+    public void The_speck_rock_covers_what_the_tiny_one_does_and_its_faces_look_outward()
+    {
+        static float Surface((Vector3[] p, int[] i) s, bool outward)
+        {
+            float area = 0f;
+            for (int k = 0; k < s.i.Length; k += 3)
+            {
+                Vector3 a = s.p[s.i[k]], b = s.p[s.i[k + 1]], c = s.p[s.i[k + 2]];
+                var n = Vector3.Cross(b - a, c - a);
+                if (outward) Assert.True(Vector3.Dot(n, a + b + c) > 0f, $"face {k / 3} looks inward");
+                area += n.Length() / 2f;
+            }
+            return area;
+        }
+        var tetra = BodyMeshes.Tetrahedron();
+        Assert.Equal(4, tetra.indices.Length / 3);
+        Assert.Equal(Surface(BodyMeshes.Octahedron(), outward: true), Surface(tetra, outward: true), 4);
     }
 
     [Fact]

@@ -3,7 +3,8 @@
 // the pixel is blended with its neighbours along the edge (not across it), so silhouettes and thin lines
 // read as they do multisampled while flat areas and fine texture are left untouched. The picture is the
 // screen's size, so the test for an edge reads whole texels (cheaper than filtered reads on a software
-// renderer); only edge pixels pay for the filtered blend.
+// renderer). It is the second of two passes (see edge_find.fs) and reaches only the pixels the first found
+// to be edges; the rest keep the first pass's copy.
 in vec2 fragTexCoord;
 
 uniform sampler2D texture0;

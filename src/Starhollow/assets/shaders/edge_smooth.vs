@@ -1,5 +1,5 @@
 #version 330
-// The finished picture of the world's cameras, drawn over the screen once.
+// The finished picture of the world's cameras, drawn over the screen: first to find its edges, then to smooth them.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 

@@ -101,7 +101,7 @@ public sealed class BodyAssets
         SunSphere = Named(Mesh.CreateDetailedSphere(0.5f, 48, 32), "SunSphere");
         PlanetSphere = Named(Mesh.CreateDetailedSphere(1f, 64, 40), "PlanetSphere");
         SubPlanetSphere = Named(Mesh.CreateDetailedSphere(0.3f, 32, 20), "SubPlanetSphere");
-        RingMesh = Named(Mesh.CreateRing(1.2f, 2f, 96), "RingMesh");
+        RingMesh = Named(Mesh.CreateDetailedRing(1.2f, 2f, 96), "RingMesh");
         RockMeshes = Enumerable.Range(0, RockMeshCount).Select(BodyMeshes.Rock).ToArray();
         BeamMesh = BodyMeshes.Beam(NeutronStarBeam.ImageLength, 0.45f, 1.6f);
         DiscQuad = Named(Mesh.CreateQuad(0.6f, 0.6f), "DiscQuad");

@@ -12,6 +12,12 @@ internal static class BodyMeshes
     public const float RockCoarsePixels = 4f;
     /// <summary>Rocks up to this many pixels in radius are drawn as a lumpy octahedron of 8 faces.</summary>
     public const float RockTinyPixels = 1.5f;
+    /// <summary>
+    /// Rocks up to this many pixels in radius, which light a pixel or none, are drawn as a lumpy tetrahedron
+    /// of 4 faces, about as large on average as the octahedron seen from anywhere: a belt far away is thousands
+    /// of them, and each triangle costs a software renderer its setting up whether it lights a pixel or not.
+    /// </summary>
+    public const float RockSpeckPixels = 0.75f;
 
     /// <summary>
     /// A lumpy low-poly rock: a subdivided icosahedron pushed in and out by noise, flattened a little; with
@@ -20,13 +26,18 @@ internal static class BodyMeshes
     public static Mesh Rock(int number)
     {
         var m = RockShape(number, Icosphere(1), $"Rock{number}");
+        // The tetrahedron's corners reach further out than the rock's other shapes: none may pass the full
+        // rock's farthest point (rocks keep within the shells they are placed in).
+        float reach = 0f;
+        foreach (var v in m.Positions) reach = MathF.Max(reach, v.Length());
         m.SetDetails(
             new MeshDetail(RockShape(number, Icosphere(0), $"Rock{number}~20"), RockCoarsePixels / RockRadius),
-            new MeshDetail(RockShape(number, Octahedron(), $"Rock{number}~8"), RockTinyPixels / RockRadius));
+            new MeshDetail(RockShape(number, Octahedron(), $"Rock{number}~8"), RockTinyPixels / RockRadius),
+            new MeshDetail(RockShape(number, Tetrahedron(), $"Rock{number}~4", reach), RockSpeckPixels / RockRadius));
         return m;
     }
 
-    private static Mesh RockShape(int number, (Vector3[] positions, int[] indices) shape, string name)
+    private static Mesh RockShape(int number, (Vector3[] positions, int[] indices) shape, string name, float reach = float.PositiveInfinity)
     {
         var noise = new Noise(7100 + number);
         var (pos, idx) = shape;
@@ -38,6 +49,7 @@ internal static class BodyMeshes
             var p = pos[i];
             float lump = 1f + 0.32f * noise.Fbm(p * 1.3f, 3) - 0.12f * MathF.Abs(noise.Gradient(p * 3.1f));
             pos[i] = p * lump * stretch * RockRadius;
+            if (pos[i].Length() > reach) pos[i] *= reach / pos[i].Length();
         }
         var m = new Mesh(name);
         m.SetData(pos, idx);
@@ -58,6 +70,27 @@ internal static class BodyMeshes
                     if (Vector3.Dot(Vector3.Cross(pos[b] - pos[a], pos[c] - pos[a]), pos[a] + pos[b] + pos[c]) < 0f) (b, c) = (c, b);
                     idx.AddRange([a, b, c]);
                 }
+        return (pos, idx.ToArray());
+    }
+
+    /// <summary>
+    /// A regular tetrahedron (fronts wind clockwise seen from outside) whose outline, averaged over every
+    /// direction, covers what the unit octahedron's does: a convex body's mean outline is a quarter of its
+    /// surface (8√3/3 for the tetrahedron of circumradius 1, 4√3 for the unit octahedron), so its corners lie at
+    /// √(3/2) from the centre.
+    /// </summary>
+    public static (Vector3[] positions, int[] indices) Tetrahedron()
+    {
+        float s = MathF.Sqrt(1.5f) / MathF.Sqrt(3f);
+        Vector3[] pos = [new(s, s, s), new(s, -s, -s), new(-s, s, -s), new(-s, -s, s)];
+        var idx = new List<int>(12);
+        int[][] faces = [[0, 1, 2], [0, 1, 3], [0, 2, 3], [1, 2, 3]];
+        foreach (var f in faces)
+        {
+            int a = f[0], b = f[1], c = f[2];
+            if (Vector3.Dot(Vector3.Cross(pos[b] - pos[a], pos[c] - pos[a]), pos[a] + pos[b] + pos[c]) < 0f) (b, c) = (c, b);
+            idx.AddRange([a, b, c]);
+        }
         return (pos, idx.ToArray());
     }
 

@@ -71,6 +71,26 @@ public class MeshDetailTests
     }
 
     [Fact]
+    public void Coarser_rings_keep_their_edges_and_stay_within_half_a_pixel()
+    {
+        var ring = Mesh.CreateDetailedRing(1.2f, 2f, 96);
+        int[] sides = ring.Details.ToArray().Select(d => d.Mesh.TriangleCount / 4).ToArray(); // two sides of two triangles a segment
+        Assert.Equal([72, 54, 40, 30, 22, 16, 12, 8], sides);
+        for (int k = 0; k < sides.Length; k++)
+        {
+            var level = ring.Details[k];
+            float outerPx = level.MaxPixelsPerUnit * 2f;
+            Assert.InRange(outerPx * (1f - MathF.Cos(MathF.PI / sides[k])), 0.45f, 0.5f);
+            foreach (var p in level.Mesh.Positions)
+            {
+                float r = new Vector2(p.X, p.Z).Length();
+                Assert.True(MathF.Abs(r - 1.2f) < 1e-4f || MathF.Abs(r - 2f) < 1e-4f, $"a vertex at radius {r} on level {k}");
+                Assert.Equal(0f, p.Y);
+            }
+        }
+    }
+
+    [Fact]
     public void A_combined_mesh_combines_its_parts_levels_with_limits_in_its_own_frame()
     {
         var rock = Triangle("rock");
