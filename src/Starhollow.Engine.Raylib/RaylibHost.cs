@@ -64,7 +64,7 @@ public sealed class RaylibHost : IDisposable
     public const string FullScreenKey = "desktop.fullScreen";
     /// <summary>The measured choice of anti-aliasing: 1 multisampling, 2 edge smoothing (0 or missing: not measured yet).</summary>
     public const string AntiAliasingKey = "desktop.antiAliasing";
-    /// <summary>A probe frame slower than this with multisampling means the renderer cannot afford it.</summary>
+    /// <summary>A frame of the probe slower than this with multisampling means the renderer cannot afford it.</summary>
     public const double MultisampleBudgetMs = 3.0;
 
     public World World { get; }
@@ -110,22 +110,25 @@ public sealed class RaylibHost : IDisposable
             2 => AntiAliasing.Edge,
             _ => AntiAliasing.Auto,
         };
-        OpenWindow(multisample: aa is AntiAliasing.Auto or AntiAliasing.Multisample);
+        // raylib keeps every window flag ever set, so a window opened with multisampling opens again with it:
+        // the measuring window is opened without, and is opened again with multisampling only when it is kept.
+        OpenWindow(multisample: aa == AntiAliasing.Multisample);
         try
         {
             if (aa == AntiAliasing.Auto)
             {
-                // Multisampling is asked for when the window opens; if the renderer is too slow with it, open again without.
+                // Four samples a pixel about double what a weak renderer pays for filling (llvmpipe here:
+                // 4.9 ms for the probe without, 8.8 ms with): without them the probe must fit in half the budget.
                 double probe = ProbeFrameMs();
-                aa = probe <= MultisampleBudgetMs ? AntiAliasing.Multisample : AntiAliasing.Edge;
-                world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Anti-aliasing: {aa} (a probe frame took {probe:F2} ms with multisampling)"));
+                aa = probe <= MultisampleBudgetMs / 2 ? AntiAliasing.Multisample : AntiAliasing.Edge;
+                world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Anti-aliasing: {aa} (a probe frame took {probe:F2} ms without multisampling)"));
                 world.Store.SetInt(AntiAliasingKey, aa == AntiAliasing.Multisample ? 1 : 2);
                 world.Store.Save();
-                if (aa != AntiAliasing.Multisample)
+                if (aa == AntiAliasing.Multisample)
                 {
                     RL.CloseWindow();
                     open = false;
-                    OpenWindow(multisample: false);
+                    OpenWindow(multisample: true);
                 }
             }
             AntiAliasing = aa;

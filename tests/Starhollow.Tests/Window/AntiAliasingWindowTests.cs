@@ -31,6 +31,16 @@ public sealed class AntiAliasingWindowTests
         Assert.True(smooth < sharp * 0.995, $"{name}: steps {smooth:0} smoothed, {sharp:0} not smoothed");
     }
 
+    // raylib keeps every window flag ever set: had the measuring window asked for multisampling, the window
+    // opened again for edge smoothing would still draw four samples a pixel and pay for both.
+    [WindowFact]
+    public void Measuring_at_first_start_leaves_multisampling_on_only_when_it_chooses_it()
+    {
+        using var stage = new LooksStage(antiAliasing: AntiAliasing.Auto);
+        Assert.NotEqual(AntiAliasing.Auto, stage.Host.AntiAliasing);
+        Assert.Equal(stage.Host.AntiAliasing == AntiAliasing.Multisample, (bool)Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.Msaa4xHint));
+    }
+
     // The sum of the brightness steps between horizontal and vertical neighbours.
     private static double Steps(PixelImage p)
     {
