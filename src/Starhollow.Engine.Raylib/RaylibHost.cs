@@ -121,7 +121,6 @@ public sealed class RaylibHost : IDisposable
                 // 4.9 ms for the probe without, 8.8 ms with): without them the probe must fit in half the budget.
                 double probe = ProbeFrameMs();
                 aa = probe <= MultisampleBudgetMs / 2 ? AntiAliasing.Multisample : AntiAliasing.Edge;
-                world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Anti-aliasing: {aa} (a probe frame took {probe:F2} ms without multisampling)"));
                 world.Store.SetInt(AntiAliasingKey, aa == AntiAliasing.Multisample ? 1 : 2);
                 world.Store.Save();
                 if (aa == AntiAliasing.Multisample)
@@ -130,6 +129,9 @@ public sealed class RaylibHost : IDisposable
                     open = false;
                     OpenWindow(multisample: true);
                 }
+                bool samples = RL.IsWindowState(ConfigFlags.Msaa4xHint);
+                world.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                    $"Anti-aliasing: {aa} (a probe frame took {probe:F2} ms without multisampling; the window {(samples ? "is" : "is not")} multisampled)"));
             }
             AntiAliasing = aa;
             RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key

@@ -31,14 +31,30 @@ public sealed class AntiAliasingWindowTests
         Assert.True(smooth < sharp * 0.995, $"{name}: steps {smooth:0} smoothed, {sharp:0} not smoothed");
     }
 
-    // raylib keeps every window flag ever set: had the measuring window asked for multisampling, the window
-    // opened again for edge smoothing would still draw four samples a pixel and pay for both.
+    // raylib keeps every window flag ever set, for the whole process: had the measuring window asked for
+    // multisampling, the window opened again for edge smoothing would still draw four samples a pixel and
+    // pay for both. Other window tests open multisampled windows, so this runs the game in its own process.
     [WindowFact]
     public void Measuring_at_first_start_leaves_multisampling_on_only_when_it_chooses_it()
     {
-        using var stage = new LooksStage(antiAliasing: AntiAliasing.Auto);
-        Assert.NotEqual(AntiAliasing.Auto, stage.Host.AntiAliasing);
-        Assert.Equal(stage.Host.AntiAliasing == AntiAliasing.Multisample, (bool)Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.Msaa4xHint));
+        var data = Directory.CreateTempSubdirectory("starhollow-aa-");
+        try
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { Starhollow.Tests.Desktop.Executable.Dll, "--data-dir", data.FullName, "--frames", "5", "--lang", "en" }) psi.ArgumentList.Add(a);
+            using var p = System.Diagnostics.Process.Start(psi)!;
+            var output = p.StandardOutput.ReadToEndAsync();
+            var errors = p.StandardError.ReadToEndAsync();
+            Assert.True(p.WaitForExit(120_000), "the game did not finish");
+            var line = (output.Result + errors.Result).Split('\n').Single(l => l.Contains("Anti-aliasing:", StringComparison.Ordinal));
+            bool multisample = line.Contains("Anti-aliasing: Multisample", StringComparison.Ordinal);
+            Assert.True(multisample || line.Contains("Anti-aliasing: Edge", StringComparison.Ordinal), line);
+            Assert.Contains(multisample ? "the window is multisampled" : "the window is not multisampled", line);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
     }
 
     // The sum of the brightness steps between horizontal and vertical neighbours.
