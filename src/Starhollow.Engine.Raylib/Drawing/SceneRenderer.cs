@@ -405,9 +405,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     private ShaderProgram ProgramFor(Mesh mesh, Material? mat)
     {
         var prog = Program(mat?.ShaderName ?? "lit");
-        if (prog.Name == "lit" && mesh.Colors.Length == 0 && mat?.GetTexture("_MainTex") is null) return shaders.Get(PlainLitShader);
+        litProgram ??= shaders.Get("lit");
+        if (ReferenceEquals(prog, litProgram) && mesh.Colors.Length == 0 && mat?.GetTexture("_MainTex") is null)
+            return plainLitProgram ??= shaders.Get(PlainLitShader);
         return prog;
     }
+
+    private ShaderProgram? litProgram, plainLitProgram;
 
     private ShaderProgram Program(string name)
     {

@@ -58,14 +58,7 @@ public sealed partial class Mesh
     public static Mesh CreateDetailedSphere(float radius, int segments, int rings)
     {
         var sphere = CreateSphere(radius, segments, rings);
-        var levels = new List<MeshDetail>();
-        for (int n = segments; n > 8;)
-        {
-            n = CoarserSides(n);
-            int m = Math.Max(4, rings * n / segments);
-            levels.Add(new MeshDetail(CreateSphere(radius, n, m), SphereLevelPixels(n) / radius));
-        }
-        if (levels.Count > 0) sphere.SetDetails([.. levels]);
+        WithCoarserOutlines(sphere, segments, radius, n => CreateSphere(radius, n, Math.Max(4, rings * n / segments)));
         return sphere;
     }
 
@@ -77,14 +70,21 @@ public sealed partial class Mesh
     public static Mesh CreateDetailedRing(float innerRadius, float outerRadius, int segments, bool doubleSided = true)
     {
         var ring = CreateRing(innerRadius, outerRadius, segments, doubleSided);
+        WithCoarserOutlines(ring, segments, outerRadius, n => CreateRing(innerRadius, outerRadius, n, doubleSided));
+        return ring;
+    }
+
+    // Stand-ins for a mesh whose outline is a circle of this radius: each has about three quarters of the
+    // sides of the one before and is good while its outline stays within half a pixel of the circle.
+    private static void WithCoarserOutlines(Mesh fine, int segments, float radius, Func<int, Mesh> withSides)
+    {
         var levels = new List<MeshDetail>();
         for (int n = segments; n > 8;)
         {
             n = CoarserSides(n);
-            levels.Add(new MeshDetail(CreateRing(innerRadius, outerRadius, n, doubleSided), SphereLevelPixels(n) / outerRadius));
+            levels.Add(new MeshDetail(withSides(n), SphereLevelPixels(n) / radius));
         }
-        if (levels.Count > 0) ring.SetDetails([.. levels]);
-        return ring;
+        if (levels.Count > 0) fine.SetDetails([.. levels]);
     }
 
     // Three quarters, even (so the outline stays symmetric), never below eight.

@@ -40,13 +40,8 @@ public sealed class AntiAliasingWindowTests
         var data = Directory.CreateTempSubdirectory("starhollow-aa-");
         try
         {
-            var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { Starhollow.Tests.Desktop.Executable.Dll, "--data-dir", data.FullName, "--frames", "5", "--lang", "en" }) psi.ArgumentList.Add(a);
-            using var p = System.Diagnostics.Process.Start(psi)!;
-            var output = p.StandardOutput.ReadToEndAsync();
-            var errors = p.StandardError.ReadToEndAsync();
-            Assert.True(p.WaitForExit(120_000), "the game did not finish");
-            var line = (output.Result + errors.Result).Split('\n').Single(l => l.Contains("Anti-aliasing:", StringComparison.Ordinal));
+            var (_, output, errors) = Starhollow.Tests.Desktop.Executable.Run(["--data-dir", data.FullName, "--frames", "5", "--lang", "en"], timeoutMs: 120_000, display: true);
+            var line = (output + errors).Split('\n').Single(l => l.Contains("Anti-aliasing:", StringComparison.Ordinal));
             bool multisample = line.Contains("Anti-aliasing: Multisample", StringComparison.Ordinal);
             Assert.True(multisample || line.Contains("Anti-aliasing: Edge", StringComparison.Ordinal), line);
             Assert.Contains(multisample ? "the window is multisampled" : "the window is not multisampled", line);

@@ -48,8 +48,9 @@ internal static class BodyMeshes
         {
             var p = pos[i];
             float lump = 1f + 0.32f * noise.Fbm(p * 1.3f, 3) - 0.12f * MathF.Abs(noise.Gradient(p * 3.1f));
-            pos[i] = p * lump * stretch * RockRadius;
-            if (pos[i].Length() > reach) pos[i] *= reach / pos[i].Length();
+            var q = p * lump * stretch * RockRadius;
+            float r = q.Length();
+            pos[i] = r > reach ? q * (reach / r) : q;
         }
         var m = new Mesh(name);
         m.SetData(pos, idx);
@@ -61,16 +62,13 @@ internal static class BodyMeshes
     public static (Vector3[] positions, int[] indices) Octahedron()
     {
         Vector3[] pos = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
-        var idx = new List<int>(24);
+        var idx = new int[24];
+        int f = 0;
         foreach (int x in new[] { 0, 1 })
             foreach (int y in new[] { 2, 3 })
                 foreach (int z in new[] { 4, 5 })
-                {
-                    int a = x, b = y, c = z;
-                    if (Vector3.Dot(Vector3.Cross(pos[b] - pos[a], pos[c] - pos[a]), pos[a] + pos[b] + pos[c]) < 0f) (b, c) = (c, b);
-                    idx.AddRange([a, b, c]);
-                }
-        return (pos, idx.ToArray());
+                    Outward(pos, idx, f++, x, y, z);
+        return (pos, idx);
     }
 
     /// <summary>
@@ -83,15 +81,12 @@ internal static class BodyMeshes
     {
         float s = MathF.Sqrt(1.5f) / MathF.Sqrt(3f);
         Vector3[] pos = [new(s, s, s), new(s, -s, -s), new(-s, s, -s), new(-s, -s, s)];
-        var idx = new List<int>(12);
-        int[][] faces = [[0, 1, 2], [0, 1, 3], [0, 2, 3], [1, 2, 3]];
-        foreach (var f in faces)
-        {
-            int a = f[0], b = f[1], c = f[2];
-            if (Vector3.Dot(Vector3.Cross(pos[b] - pos[a], pos[c] - pos[a]), pos[a] + pos[b] + pos[c]) < 0f) (b, c) = (c, b);
-            idx.AddRange([a, b, c]);
-        }
-        return (pos, idx.ToArray());
+        var idx = new int[12];
+        Outward(pos, idx, 0, 0, 1, 2);
+        Outward(pos, idx, 1, 0, 1, 3);
+        Outward(pos, idx, 2, 0, 2, 3);
+        Outward(pos, idx, 3, 1, 2, 3);
+        return (pos, idx);
     }
 
     /// <summary>A unit icosphere with shared vertices (fronts wind clockwise seen from outside).</summary>
@@ -136,11 +131,16 @@ internal static class BodyMeshes
         for (int f = 0; f < faces.Count; f++)
         {
             var (a, b, c) = faces[f];
-            // Keep the engine's winding: cross(b − a, c − a) points outward.
-            if (Vector3.Dot(Vector3.Cross(pos[b] - pos[a], pos[c] - pos[a]), pos[a] + pos[b] + pos[c]) < 0f) (b, c) = (c, b);
-            idx[f * 3] = a; idx[f * 3 + 1] = b; idx[f * 3 + 2] = c;
+            Outward(pos, idx, f, a, b, c);
         }
         return (pos, idx);
+    }
+
+    // Face f of a shape around the origin, in the engine's winding: cross(b − a, c − a) points outward.
+    private static void Outward(Vector3[] pos, int[] idx, int f, int a, int b, int c)
+    {
+        if (Vector3.Dot(Vector3.Cross(pos[b] - pos[a], pos[c] - pos[a]), pos[a] + pos[b] + pos[c]) < 0f) (b, c) = (c, b);
+        idx[f * 3] = a; idx[f * 3 + 1] = b; idx[f * 3 + 2] = c;
     }
 
     /// <summary>
