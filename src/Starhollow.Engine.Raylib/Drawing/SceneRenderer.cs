@@ -101,6 +101,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         Gpu.BeginFrame();
         lineStrips.BeginFrame();
+        handedOffAt = Counters.Triangles;
         ReleaseIdleTargets();
         var reg = RenderRegistry.Of(world);
         var cams = reg.CamerasByDepth();
@@ -249,7 +250,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var r = mrs[opaque[i].Index];
             DrawMesh(r, r.DrawMaterial);
+            if (Counters.Triangles - handedOffAt >= HandOffTriangles) HandOff();
         }
+        if (HandOffEnd && Counters.Triangles > handedOffAt) HandOff();
         EndMeshes();
         var lines = reg.LineRenderers.AsSpan();
         for (int i = 0; i < lines.Length; i++)
@@ -490,6 +493,20 @@ public sealed unsafe class SceneRenderer : IDisposable
             else Rlgl.DrawVertexArray(0, mesh.VertexCount);
             Rlgl.DisableVertexArray();
         }
+    }
+
+    /// <summary>
+    /// Triangles set up between hand-offs to the driver (see <see cref="RasterHandOff"/>): enough that each part
+    /// is worth starting the raster threads for.
+    /// </summary>
+    public static readonly int HandOffTriangles = int.Parse(Environment.GetEnvironmentVariable("SH_HO") ?? "15000");
+    static readonly bool HandOffEnd = Environment.GetEnvironmentVariable("SH_HOEND") == "1";
+    private long handedOffAt;
+
+    private void HandOff()
+    {
+        RasterHandOff.Flush();
+        handedOffAt = Counters.Triangles;
     }
 
     private void BindTexture(int unit, uint id)
