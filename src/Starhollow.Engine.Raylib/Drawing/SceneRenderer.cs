@@ -479,25 +479,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (impostors.Count == 0) return;
         var prog = impostors.Program;
-        if (!ReferenceEquals(prog, boundProgram))
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableShader(prog.Shader.Id);
-            boundProgram = prog;
-        }
-        var state = prog.State;
-        if (state.CameraSerial != cameraSerial)
-        {
-            state.CameraSerial = cameraSerial;
-            state.LightLayer = int.MinValue;
-            if (prog.Mvp >= 0) Rlgl.SetUniformMatrix(prog.Mvp, Matrix4x4.Transpose(viewProjection));
-            if (prog.CameraPos >= 0) { var cp = cameraPos; Rlgl.SetUniform(prog.CameraPos, &cp, (int)ShaderUniformDataType.Vec3, 1); }
-        }
-        if (state.LightLayer != impostorLayer)
-        {
-            state.LightLayer = impostorLayer;
-            SetLights(prog, impostorLayer);
-        }
+        Use(prog, impostorLayer);
+        // The quads come in world space: one matrix for the whole run.
+        if (prog.Mvp >= 0) Rlgl.SetUniformMatrix(prog.Mvp, Matrix4x4.Transpose(viewProjection));
         Rlgl.DisableBackfaceCulling();
         Counters.Direct(impostors.Flush());
         Rlgl.EnableBackfaceCulling();
@@ -515,33 +499,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (source.Details.Length > 0) source = source.ForPixelsPerUnit(PixelsPerUnit(source, model, inv));
         if (!Gpu.Mesh(source, out var mesh, out bool indexed)) return;
         var prog = ProgramFor(source, mat);
-        if (!ReferenceEquals(prog, boundProgram))
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableShader(prog.Shader.Id);
-            boundProgram = prog;
-        }
-
-        // A program keeps its uniforms: the camera's are sent once per camera, the lights when the
-        // receiver's layer changes, the material's when another material (or a changed one) comes.
-        var state = prog.State;
-        if (state.CameraSerial != cameraSerial)
-        {
-            state.CameraSerial = cameraSerial;
-            state.LightLayer = int.MinValue;
-            state.Material = null;
-            if (prog.MatView >= 0) Rlgl.SetUniformMatrix(prog.MatView, Matrix4x4.Transpose(view));
-            if (prog.CameraPos >= 0) { var cp = cameraPos; Rlgl.SetUniform(prog.CameraPos, &cp, (int)ShaderUniformDataType.Vec3, 1); }
-        }
+        var state = Use(prog, r.ReceiveLight ? r.Owner.Layer : -1);
         if (prog.Mvp >= 0) Rlgl.SetUniformMatrix(prog.Mvp, Matrix4x4.Transpose(model * viewProjection));
         if (prog.MatModel >= 0) Rlgl.SetUniformMatrix(prog.MatModel, Matrix4x4.Transpose(model));
         if (prog.MatNormal >= 0) Rlgl.SetUniformMatrix(prog.MatNormal, inv);
-        int layer = r.ReceiveLight ? r.Owner.Layer : -1;
-        if (state.LightLayer != layer)
-        {
-            state.LightLayer = layer;
-            SetLights(prog, layer);
-        }
 
         var ps = prog.Params;
         if (!ReferenceEquals(state.Material, mat) || state.MaterialVersion != (mat?.Version ?? 0) || mat is null)
@@ -566,6 +527,33 @@ public sealed unsafe class SceneRenderer : IDisposable
             else Rlgl.DrawVertexArray(0, mesh.VertexCount);
             Rlgl.DisableVertexArray();
         }
+    }
+
+    // A program keeps its uniforms: the camera's are sent once per camera, the lights when the receiver's
+    // layer (-1: unlit) changes, the material's (by the caller) when another material or a changed one comes.
+    private ProgramState Use(ShaderProgram prog, int layer)
+    {
+        if (!ReferenceEquals(prog, boundProgram))
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableShader(prog.Shader.Id);
+            boundProgram = prog;
+        }
+        var state = prog.State;
+        if (state.CameraSerial != cameraSerial)
+        {
+            state.CameraSerial = cameraSerial;
+            state.LightLayer = int.MinValue;
+            state.Material = null;
+            if (prog.MatView >= 0) Rlgl.SetUniformMatrix(prog.MatView, Matrix4x4.Transpose(view));
+            if (prog.CameraPos >= 0) { var cp = cameraPos; Rlgl.SetUniform(prog.CameraPos, &cp, (int)ShaderUniformDataType.Vec3, 1); }
+        }
+        if (state.LightLayer != layer)
+        {
+            state.LightLayer = layer;
+            SetLights(prog, layer);
+        }
+        return state;
     }
 
     private void BindTexture(int unit, uint id)
