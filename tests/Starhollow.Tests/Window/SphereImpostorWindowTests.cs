@@ -58,6 +58,8 @@ public sealed class SphereImpostorWindowTests
         var box = Body(world, "Box", new Vector3(-1.1f, 0.2f, -0.6f), 1f, EColor.FromBytes(200, 200, 200), Mesh.CreateCube(1f));
         box.Owner.EulerAngles = new Vector3(30f, 40f, 0f);
 
+        // Only a window without multisampling draws impostors; an earlier test's window may have left the flag on.
+        host.Scene.SphereImpostors = true;
         var mine = Frames(host, 3);
         host.Scene.SphereImpostors = false;
         var meshes = Frames(host, 3);
