@@ -18,6 +18,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly DevLog log;
     public GpuResources Gpu { get; } = new();
     private readonly LineStrips lineStrips;
+    private readonly SphereImpostors impostors;
     private sealed class TargetEntry { public RenderTexture2D Texture; public long LastUsed; }
     private readonly Dictionary<RenderImage, TargetEntry> targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<RenderImage> dropTargets = new();
@@ -42,6 +43,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4 view, projection, viewProjection;
     private Vector3 cameraPos, cameraRight, cameraUp, cameraForward;
     private bool orthographic;
+    private float nearClip, farClip;
     // Pixels one world unit covers at distance 1 (perspective) or anywhere (orthographic), for the level of detail.
     private float pixelScale;
 
@@ -75,7 +77,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         this.log = log;
         Counters = counters ?? new DrawCounters();
         lineStrips = new LineStrips(shaders);
+        impostors = new SphereImpostors(shaders);
     }
+
+    /// <summary>
+    /// Plain lit spheres drawn as the true sphere on a quad facing the eye (see <see cref="Drawing.SphereImpostors"/>)
+    /// wherever that gives the same picture; off, every sphere is drawn as its mesh.
+    /// </summary>
+    public bool SphereImpostors = true;
 
     /// <summary>
     /// The one place where the engine's left-handed frame meets raylib's right-handed one: the view
@@ -213,6 +222,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         cameraUp = camObj.Up;
         cameraForward = camObj.Forward;
         orthographic = cam.Orthographic;
+        nearClip = cam.NearClip;
+        farClip = cam.FarClip;
         pixelScale = orthographic
             ? vh * 0.5f / MathF.Max(1e-6f, cam.OrthographicSize)
             : vh * 0.5f / MathF.Tan(Math.Clamp(cam.FieldOfView, 0.01f, 179.9f) * 0.5f * MathF.PI / 180f);
@@ -241,17 +252,24 @@ public sealed unsafe class SceneRenderer : IDisposable
             var mat = r.DrawMaterial;
             if (!r.Visible || r.Mesh is null || !Layers.Contains(mask, r.Owner.Layer)) continue;
             if (mat is not null && mat.Transparent) { blended.Add(new Blended(Distance(r.Owner.Position), Kind.Mesh, i)); continue; }
-            opaque.Add(new Opaque(mat?.RenderQueue ?? Material.OpaqueQueue, ProgramFor(r.Mesh, mat).Shader.Id,
+            var prog = ProgramFor(r.Mesh, mat);
+            if (Impostor(r, prog, out _, out _, out _, out _)) prog = impostors.Program;
+            opaque.Add(new Opaque(mat?.RenderQueue ?? Material.OpaqueQueue, prog.Shader.Id,
                 mat is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mat), i));
         }
         opaque.Sort(ByMaterial);
         Rlgl.DrawRenderBatchActive();
+        uint impostorShader = SphereImpostors ? impostors.Program.Shader.Id : 0;
         for (int i = 0; i < opaque.Count; i++)
         {
-            var r = mrs[opaque[i].Index];
+            var o = opaque[i];
+            var r = mrs[o.Index];
+            if (o.Shader == impostorShader && AddImpostor(r, o.Queue)) continue;
+            FlushImpostors();
             DrawMesh(r, r.DrawMaterial);
             if (Counters.Triangles - handedOffAt >= HandOffTriangles) HandOff();
         }
+        FlushImpostors();
         if (HandOffEnd && Counters.Triangles > handedOffAt) HandOff();
         EndMeshes();
         var lines = reg.LineRenderers.AsSpan();
@@ -430,6 +448,48 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    // A plain lit sphere that can be drawn as the true sphere here: its world centre and radius, and its quad.
+    private bool Impostor(MeshRenderer r, ShaderProgram prog, out Vector3 centre, out float radius, out Vector3 u, out Vector3 v)
+    {
+        centre = u = v = default;
+        radius = 0f;
+        float local = r.Mesh!.SphereRadius;
+        if (!SphereImpostors || orthographic || local <= 0f || !ReferenceEquals(prog, plainLitProgram)) return false;
+        var model = r.Owner.LocalToWorld;
+        if (!Drawing.SphereImpostors.UniformScale(model, out float scale)) return false;
+        centre = model.Translation;
+        radius = local * scale;
+        return Drawing.SphereImpostors.Quad(centre, radius, cameraPos, cameraForward, cameraUp, nearClip, farClip, out u, out v);
+    }
+
+    // The run of impostors waiting to be drawn: the queue and light layer they share.
+    private int impostorQueue, impostorLayer;
+
+    private bool AddImpostor(MeshRenderer r, int queue)
+    {
+        if (!Impostor(r, ProgramFor(r.Mesh!, r.DrawMaterial), out var centre, out float radius, out var u, out var v)) return false;
+        int layer = r.ReceiveLight ? r.Owner.Layer : -1;
+        if (impostors.Count > 0 && (layer != impostorLayer || queue != impostorQueue || impostors.Full)) FlushImpostors();
+        impostorLayer = layer;
+        impostorQueue = queue;
+        var mat = r.DrawMaterial;
+        var emission = Vec4Param(mat, "_Emission");
+        impostors.Add(centre, radius, u, v, Vec4Param(mat, Material.MainColorName), new Vector3(emission.X, emission.Y, emission.Z));
+        return true;
+    }
+
+    private void FlushImpostors()
+    {
+        if (impostors.Count == 0) return;
+        var prog = impostors.Program;
+        Use(prog, impostorLayer);
+        // The quads come in world space: one matrix for the whole run.
+        if (prog.Mvp >= 0) Rlgl.SetUniformMatrix(prog.Mvp, Matrix4x4.Transpose(viewProjection));
+        Rlgl.DisableBackfaceCulling();
+        Counters.Direct(impostors.Flush());
+        Rlgl.EnableBackfaceCulling();
+    }
+
     private readonly Vector3[] objLightPos = new Vector3[MaxLights];
     private readonly Vector3[] objLightColor = new Vector3[MaxLights];
     private readonly float[] objLightRange = new float[MaxLights];
@@ -442,33 +502,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (source.Details.Length > 0) source = source.ForPixelsPerUnit(PixelsPerUnit(source, model, inv));
         if (!Gpu.Mesh(source, out var mesh, out bool indexed)) return;
         var prog = ProgramFor(source, mat);
-        if (!ReferenceEquals(prog, boundProgram))
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableShader(prog.Shader.Id);
-            boundProgram = prog;
-        }
-
-        // A program keeps its uniforms: the camera's are sent once per camera, the lights when the
-        // receiver's layer changes, the material's when another material (or a changed one) comes.
-        var state = prog.State;
-        if (state.CameraSerial != cameraSerial)
-        {
-            state.CameraSerial = cameraSerial;
-            state.LightLayer = int.MinValue;
-            state.Material = null;
-            if (prog.MatView >= 0) Rlgl.SetUniformMatrix(prog.MatView, Matrix4x4.Transpose(view));
-            if (prog.CameraPos >= 0) { var cp = cameraPos; Rlgl.SetUniform(prog.CameraPos, &cp, (int)ShaderUniformDataType.Vec3, 1); }
-        }
+        var state = Use(prog, r.ReceiveLight ? r.Owner.Layer : -1);
         if (prog.Mvp >= 0) Rlgl.SetUniformMatrix(prog.Mvp, Matrix4x4.Transpose(model * viewProjection));
         if (prog.MatModel >= 0) Rlgl.SetUniformMatrix(prog.MatModel, Matrix4x4.Transpose(model));
         if (prog.MatNormal >= 0) Rlgl.SetUniformMatrix(prog.MatNormal, inv);
-        int layer = r.ReceiveLight ? r.Owner.Layer : -1;
-        if (state.LightLayer != layer)
-        {
-            state.LightLayer = layer;
-            SetLights(prog, layer);
-        }
 
         var ps = prog.Params;
         if (!ReferenceEquals(state.Material, mat) || state.MaterialVersion != (mat?.Version ?? 0) || mat is null)
@@ -507,6 +544,33 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         RasterHandOff.Flush();
         handedOffAt = Counters.Triangles;
+    }
+
+    // A program keeps its uniforms: the camera's are sent once per camera, the lights when the receiver's
+    // layer (-1: unlit) changes, the material's (by the caller) when another material or a changed one comes.
+    private ProgramState Use(ShaderProgram prog, int layer)
+    {
+        if (!ReferenceEquals(prog, boundProgram))
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableShader(prog.Shader.Id);
+            boundProgram = prog;
+        }
+        var state = prog.State;
+        if (state.CameraSerial != cameraSerial)
+        {
+            state.CameraSerial = cameraSerial;
+            state.LightLayer = int.MinValue;
+            state.Material = null;
+            if (prog.MatView >= 0) Rlgl.SetUniformMatrix(prog.MatView, Matrix4x4.Transpose(view));
+            if (prog.CameraPos >= 0) { var cp = cameraPos; Rlgl.SetUniform(prog.CameraPos, &cp, (int)ShaderUniformDataType.Vec3, 1); }
+        }
+        if (state.LightLayer != layer)
+        {
+            state.LightLayer = layer;
+            SetLights(prog, layer);
+        }
+        return state;
     }
 
     private void BindTexture(int unit, uint id)
@@ -605,9 +669,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     var t = mat?.GetTextureTransform(p.TextureName) ?? TextureTransform.Identity;
                     v4 = new Vector4(t.Scale, t.Offset.X, t.Offset.Y);
                 }
-                else if (mat is not null && mat.Colors.TryGetValue(p.Name, out var c)) v4 = c.ToVector4();
-                else if (mat is not null && mat.Vectors.TryGetValue(p.Name, out var vv)) v4 = vv;
-                else v4 = p.Name == Material.MainColorName ? Vector4.One : Vector4.Zero;
+                else v4 = Vec4Param(mat, p.Name);
                 Rlgl.SetUniform(loc, &v4, (int)ShaderUniformDataType.Vec4, 1);
                 break;
             }
@@ -633,6 +695,15 @@ public sealed unsafe class SceneRenderer : IDisposable
                 break;
             }
         }
+    }
+
+    // A colour or vector parameter as a shader receives it: the material's colour, else its vector, else white
+    // for the main colour and zero for anything else.
+    private static Vector4 Vec4Param(Material? mat, string name)
+    {
+        if (mat is not null && mat.Colors.TryGetValue(name, out var c)) return c.ToVector4();
+        if (mat is not null && mat.Vectors.TryGetValue(name, out var v)) return v;
+        return name == Material.MainColorName ? Vector4.One : Vector4.Zero;
     }
 
     // Particles, sprites and long lines wait in raylib's batch until it is drawn out, by this, by a change of
@@ -789,6 +860,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var e in targets.Values) RL.UnloadRenderTexture(e.Texture);
         targets.Clear();
         lineStrips.Dispose();
+        impostors.Dispose();
         Gpu.Dispose();
     }
 }

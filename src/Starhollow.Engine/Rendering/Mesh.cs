@@ -40,6 +40,27 @@ public sealed partial class Mesh
     /// <summary>Bumped by every change.</summary>
     public int Version { get; private set; } = 1;
 
+    /// <summary>
+    /// The radius of the sphere about the local origin that this mesh and its stand-ins approximate, set by the
+    /// sphere constructors; 0 for any other shape, and once anything changes the data (the renderer may draw
+    /// the true sphere in its place).
+    /// </summary>
+    public float SphereRadius { get; private set; }
+
+    // Every change of the data goes through here: whatever it was, it may no longer be a sphere.
+    private void Changed()
+    {
+        SphereRadius = 0f;
+        Version++;
+    }
+
+    /// <summary>Marks a sphere constructor's result as the sphere it approximates.</summary>
+    private Mesh AsSphere(float radius)
+    {
+        SphereRadius = radius;
+        return this;
+    }
+
     public Mesh() { }
 
     public Mesh(string name) => Name = name;
@@ -65,7 +86,7 @@ public sealed partial class Mesh
         this.colors = colors ?? [];
         shownTriangles = -1;
         Bounds = BoundingBox.FromPoints(positions);
-        Version++;
+        Changed();
     }
 
     /// <summary>
@@ -78,7 +99,7 @@ public sealed partial class Mesh
         ArgumentOutOfRangeException.ThrowIfGreaterThan(count, TriangleCount);
         shownTriangles = count;
         Bounds = ShownBounds();
-        Version++;
+        Changed();
     }
 
     private BoundingBox ShownBounds()
@@ -107,14 +128,14 @@ public sealed partial class Mesh
     public void MarkChanged()
     {
         Bounds = ShownBounds();
-        Version++;
+        Changed();
     }
 
     /// <summary>Smooth normals from the triangles (each face weighted by its area).</summary>
     public void RecalculateNormals()
     {
         normals = ComputeNormals(positions, indices);
-        Version++;
+        Changed();
     }
 
     internal static Vector3[] ComputeNormals(Vector3[] p, int[] idx)

@@ -94,7 +94,7 @@ public sealed class AntiAliasingWindowTests
     }
 
     // Mean difference of the colour channels (0 … 255) and the share of pixels off by more than 48 in a channel.
-    private static (double Mean, double Changed) Difference(PixelImage a, PixelImage b)
+    internal static (double Mean, double Changed) Difference(PixelImage a, PixelImage b)
     {
         Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
         double sum = 0;
