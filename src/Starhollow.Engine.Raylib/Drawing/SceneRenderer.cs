@@ -110,7 +110,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         Gpu.BeginFrame();
         lineStrips.BeginFrame();
-        handedOffAt = Counters.Triangles;
         ReleaseIdleTargets();
         var reg = RenderRegistry.Of(world);
         var cams = reg.CamerasByDepth();
@@ -267,10 +266,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (o.Shader == impostorShader && AddImpostor(r, o.Queue)) continue;
             FlushImpostors();
             DrawMesh(r, r.DrawMaterial);
-            if (Counters.Triangles - handedOffAt >= HandOffTriangles) HandOff();
         }
         FlushImpostors();
-        if (HandOffEnd && Counters.Triangles > handedOffAt) HandOff();
         EndMeshes();
         var lines = reg.LineRenderers.AsSpan();
         for (int i = 0; i < lines.Length; i++)
@@ -530,20 +527,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             else Rlgl.DrawVertexArray(0, mesh.VertexCount);
             Rlgl.DisableVertexArray();
         }
-    }
-
-    /// <summary>
-    /// Triangles set up between hand-offs to the driver (see <see cref="RasterHandOff"/>): enough that each part
-    /// is worth starting the raster threads for.
-    /// </summary>
-    public static readonly int HandOffTriangles = int.Parse(Environment.GetEnvironmentVariable("SH_HO") ?? "15000");
-    static readonly bool HandOffEnd = Environment.GetEnvironmentVariable("SH_HOEND") == "1";
-    private long handedOffAt;
-
-    private void HandOff()
-    {
-        RasterHandOff.Flush();
-        handedOffAt = Counters.Triangles;
     }
 
     // A program keeps its uniforms: the camera's are sent once per camera, the lights when the receiver's
