@@ -106,6 +106,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     private RenderTexture2D edgeTarget;
     private bool edgeActive;
 
+    /// <summary>
+    /// Smooth only the part of the screen anything was drawn on (see <see cref="Drawing.EdgeRegion"/>); off, the
+    /// whole screen, as the same picture at a greater cost.
+    /// </summary>
+    public bool EdgeRegions = true;
+
+    /// <summary>The rectangle (screen units, from the top left) the last frame's edge passes covered; null for the whole screen.</summary>
+    public (int X, int Y, int Width, int Height)? SmoothedRect { get; private set; }
+    private readonly EdgeRegion edgeRegion = new();
+    // Whether what is drawn now goes into the edge-smoothed picture, and so widens its region.
+    private bool tracking;
+
     public void Draw(World world, int renderWidth, int renderHeight)
     {
         Gpu.BeginFrame();
@@ -117,6 +129,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < cams.Count && !anyCamera; i++) anyCamera = cams[i].IsActiveAndEnabled && cams[i].TargetImage is null && cams[i].CullingMask != Layers.Nothing;
         bool smooth = EdgeSmoothing && anyCamera;
         if (smooth) BeginEdgeTarget(renderWidth, renderHeight);
+        edgeRegion.Reset(world.Screen.Width, world.Screen.Height);
+        if (!EdgeRegions) edgeRegion.AddEverything();
         for (int i = 0; i < cams.Count; i++)
         {
             var cam = cams[i];
@@ -146,6 +160,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         edgeActive = false;
         var tex = edgeTarget.Texture;
         float w = world.Screen.Width, h = world.Screen.Height;
+        // Outside the region drawn on there is only background: copied as it is.
+        bool part = edgeRegion.TryRect(EdgeMargin, out int rx, out int ry, out int rw, out int rh);
+        SmoothedRect = edgeRegion.Everything ? null : (rx, ry, rw, rh);
+        if (!edgeRegion.Everything)
+        {
+            // Unblended, as the edge pass writes: a background's own alpha must not let the screen's black through.
+            Rlgl.DisableColorBlend();
+            ScreenQuad(tex, w, h, depth: 0f);
+            Rlgl.EnableColorBlend();
+            if (!part) return;
+            RL.BeginScissorMode(rx, ry, rw, rh);
+        }
         // Two passes (see edge_find.fs): the copy, which marks the edges far in depth (the screen's depth is
         // cleared to far and tested less-or-equal), then the smoothing halfway, which only edges let through.
         Rlgl.EnableDepthTest();
@@ -162,7 +188,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         RL.EndShaderMode();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
+        if (part) RL.EndScissorMode();
     }
+
+    // Screen units around what was drawn that the edge passes still cover: the edge test reads the pixels
+    // diagonally next to each, and a box's projected corners are rounded.
+    private const float EdgeMargin = 4f;
 
     // The picture over the whole screen at a depth from 0 (near) to 1 (far), upright: render textures are
     // stored bottom row first. Screen space runs z from 0 (depth 0) to -1 (depth 1).
@@ -215,6 +246,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         view = v;
         projection = p;
         viewProjection = v * p;
+        tracking = edgeActive && image is null;
+        if (tracking)
+        {
+            // A camera on part of the screen leaves the edge of its own background there.
+            if (vx != 0 || vy != 0 || vw != fbW || vh != fbH) edgeRegion.AddEverything();
+            edgeRegion.Camera(viewProjection);
+        }
         var camObj = cam.Owner;
         cameraPos = camObj.Position;
         cameraRight = camObj.Right;
@@ -330,6 +368,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         RL.EndMode3D();
         Rlgl.Viewport(0, 0, fbW, fbH);
 
+        tracking = false;
         if (image is not null)
         {
             RL.EndTextureMode();
@@ -472,6 +511,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var mat = r.DrawMaterial;
         var emission = Vec4Param(mat, "_Emission");
         impostors.Add(centre, radius, u, v, Vec4Param(mat, Material.MainColorName), new Vector3(emission.X, emission.Y, emission.Z));
+        if (tracking) edgeRegion.AddWorldBox(centre, centre, radius);
         return true;
     }
 
@@ -498,6 +538,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var source = r.Mesh!;
         if (source.Details.Length > 0) source = source.ForPixelsPerUnit(PixelsPerUnit(source, model, inv));
         if (!Gpu.Mesh(source, out var mesh, out bool indexed)) return;
+        if (tracking) edgeRegion.AddBox(source.Bounds, model);
         var prog = ProgramFor(source, mat);
         var state = Use(prog, r.ReceiveLight ? r.Owner.Layer : -1);
         if (prog.Mvp >= 0) Rlgl.SetUniformMatrix(prog.Mvp, Matrix4x4.Transpose(model * viewProjection));
@@ -715,6 +756,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawLine(LineRenderer l)
     {
         var tint = l.Material?.MainColor ?? EColor.White;
+        if (tracking)
+            edgeRegion.AddBox(BoundingBox.FromPoints(l.Positions), l.UseWorldSpace ? Matrix4x4.Identity : l.Owner.LocalToWorld,
+                MathF.Max(l.StartWidth, l.EndWidth) * 0.5f);
         if (!LineStrips.Fits(l))
         {
             DrawLineBatched(l, tint);
@@ -793,15 +837,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         var toWorld = s.SimulationToWorld;
         var parts = s.Particles;
         Rlgl.SetTexture(tex.Id);
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        float size = 0f;
         for (int i = 0; i < parts.Length; i++)
         {
             ref readonly var p = ref parts[i];
             var c = GpuResources.ToRaylib(p.Color);
             if (c.A == 0) continue;
             Counters.Batched(tex.Id, 2, blendState, 2);
-            Quad(Vector3.Transform(p.Position, toWorld), cameraRight * (p.Size * 0.5f), cameraUp * (p.Size * 0.5f), c, TextureTransform.Identity);
+            var at = Vector3.Transform(p.Position, toWorld);
+            Quad(at, cameraRight * (p.Size * 0.5f), cameraUp * (p.Size * 0.5f), c, TextureTransform.Identity);
+            min = Vector3.Min(min, at);
+            max = Vector3.Max(max, at);
+            size = MathF.Max(size, MathF.Abs(p.Size));
         }
         Rlgl.SetTexture(0);
+        // A particle's square reaches half its diagonal from its centre.
+        if (tracking && min.X <= max.X) edgeRegion.AddWorldBox(min, max, size * 0.7072f);
     }
 
     private void DrawSprite(WorldSprite s)
@@ -817,6 +870,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Counters.Batched(tex.Id, 2, blendState, 2);
         Rlgl.SetTexture(tex.Id);
         Quad(o.Position, right * size.X, up * size.Y, GpuResources.ToRaylib(s.Color), s.Uv);
+        if (tracking) edgeRegion.AddWorldBox(o.Position, o.Position, size.Length());
         Rlgl.SetTexture(0);
     }
 

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Starhollow.Engine;
+using Starhollow.Engine.Raylib.Drawing;
+
+namespace Starhollow.Tests.Engine.Rendering;
+
+public class EdgeRegionTests
+{
+    private const float W = 400f, H = 800f;
+
+    // An eye at the origin looking down -Z with a 60° vertical field of view.
+    private static EdgeRegion Region()
+    {
+        var region = new EdgeRegion();
+        region.Reset(W, H);
+        var view = Matrix4x4.CreateLookAt(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY);
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 3f, W / H, 0.1f, 100f);
+        region.Camera(view * projection);
+        return region;
+    }
+
+    private static BoundingBox Cube(Vector3 centre, float half) => new(centre - new Vector3(half), centre + new Vector3(half));
+
+    [Fact]
+    public void A_box_ahead_covers_the_pixels_its_nearest_face_spans()
+    {
+        var region = Region();
+        region.AddBox(Cube(new Vector3(0f, 0f, -10f), 1f), Matrix4x4.Identity);
+        Assert.True(region.TryRect(0f, out int x, out int y, out int w, out int h));
+        // The near face, 9 away, spans ±1/9 of the distance: in pixels, half the height over tan(30°) times that.
+        float half = H * 0.5f / MathF.Tan(MathF.PI / 6f) / 9f;
+        Assert.InRange(x, W / 2 - half - 1, W / 2 - half + 1);
+        Assert.InRange(y, H / 2 - half - 1, H / 2 - half + 1);
+        Assert.InRange(w, 2 * half - 1, 2 * half + 2);
+        Assert.InRange(h, 2 * half - 1, 2 * half + 2);
+    }
+
+    [Fact]
+    public void Boxes_gather_into_one_rectangle_grown_by_the_margin_and_cut_to_the_screen()
+    {
+        var region = Region();
+        var placed = Matrix4x4.CreateTranslation(0f, -3f, 0f);
+        region.AddBox(Cube(new Vector3(0f, 3f, -10f), 0.5f), placed); // the model puts it straight ahead
+        region.TryRect(0f, out int x0, out int y0, out int w0, out int h0);
+        region.AddWorldBox(new Vector3(-30f, 0f, -10f), new Vector3(-30f, 0f, -10f), 0.1f); // far off the left edge
+        Assert.True(region.TryRect(4f, out int x, out int y, out int w, out int h));
+        Assert.Equal(0, x);
+        Assert.Equal(y0 - 4, y);
+        Assert.Equal(h0 + 8, h);
+        Assert.Equal(x0 + w0 + 4, x + w);
+    }
+
+    [Fact]
+    public void Reach_grows_a_box_in_the_world()
+    {
+        var point = new Vector3(0f, 0f, -10f);
+        var bare = Region();
+        bare.AddWorldBox(point, point, 0f);
+        var grown = Region();
+        grown.AddWorldBox(point, point, 1f);
+        Assert.True(bare.TryRect(1f, out _, out _, out int w0, out _));
+        Assert.True(grown.TryRect(1f, out _, out _, out int w1, out _));
+        Assert.True(w0 <= 3);
+        Assert.True(w1 > 70, $"a unit of reach 9 to 11 away is {w1} pixels wide");
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]   // around the eye
+    [InlineData(0f, 0f, 5f)]   // behind it
+    [InlineData(0f, 0f, -0.05f)] // reaching past the eye's plane
+    public void A_box_at_or_behind_the_eye_makes_it_the_whole_screen(float x, float y, float z)
+    {
+        var region = Region();
+        region.AddBox(Cube(new Vector3(x, y, z), 0.5f), Matrix4x4.Identity);
+        Assert.True(region.Everything);
+        Assert.False(region.TryRect(4f, out _, out _, out _, out _));
+    }
+
+    [Fact]
+    public void Nothing_drawn_leaves_nothing_to_smooth()
+    {
+        var region = Region();
+        Assert.False(region.Any);
+        Assert.False(region.TryRect(4f, out _, out _, out _, out _));
+        // Everything drawn off the screen: nothing to smooth either.
+        region.AddWorldBox(new Vector3(50f, 0f, -10f), new Vector3(60f, 0f, -10f), 0f);
+        Assert.True(region.Any);
+        Assert.False(region.TryRect(4f, out _, out _, out _, out _));
+    }
+}
