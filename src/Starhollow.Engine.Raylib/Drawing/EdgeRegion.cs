@@ -7,7 +7,7 @@ namespace Starhollow.Engine.Raylib.Drawing;
 /// rest holds nothing but one background colour, which has no edge to smooth, so the edge-smoothing passes
 /// can leave it out (a busy solar system seen from above fills the middle half of the screen, and each of
 /// those passes costs a software renderer the same for every pixel it covers). Boxes are projected by their
-/// corners; a box reaching behind the eye, or anything whose extent is not known, makes it the whole screen.
+/// corners, cut where they pass behind the eye; anything whose extent is not known makes it the whole screen.
 /// </summary>
 public sealed class EdgeRegion
 {
@@ -31,8 +31,17 @@ public sealed class EdgeRegion
         maxX = maxY = float.NegativeInfinity;
     }
 
-    /// <summary>The camera whose drawing comes next: its view and projection cover the whole screen.</summary>
-    public void Camera(in Matrix4x4 cameraViewProjection) => viewProjection = cameraViewProjection;
+    /// <summary>
+    /// The camera whose drawing comes next, covering the whole screen: its view and projection, where it is and
+    /// which way it looks (the engine's clip space has w negative in front of the eye, OpenGL's positive).
+    /// </summary>
+    public void Camera(in Matrix4x4 cameraViewProjection, Vector3 eye, Vector3 forward)
+    {
+        viewProjection = cameraViewProjection;
+        frontSign = Vector4.Transform(new Vector4(eye + forward, 1f), cameraViewProjection).W < 0f ? -1f : 1f;
+    }
+
+    private float frontSign = 1f;
 
     public void AddEverything() => Everything = true;
 
@@ -58,8 +67,9 @@ public sealed class EdgeRegion
             return;
         }
         var toClip = model * viewProjection;
-        for (int i = 0; i < 8; i++)
-            if (!AddPoint(Vector4.Transform(new Vector4(Corner(box, i), 1f), toClip))) return;
+        Span<Vector4> clip = stackalloc Vector4[8];
+        for (int i = 0; i < 8; i++) clip[i] = Vector4.Transform(new Vector4(Corner(box, i), 1f), toClip);
+        AddClipBox(clip);
     }
 
     /// <summary>A world-space box grown by <paramref name="reach"/> every way.</summary>
@@ -68,29 +78,52 @@ public sealed class EdgeRegion
         if (Everything) return;
         var r = new Vector3(MathF.Max(0f, reach));
         var grown = new BoundingBox(min - r, max + r);
-        for (int i = 0; i < 8; i++)
-            if (!AddPoint(Vector4.Transform(new Vector4(Corner(grown, i), 1f), viewProjection))) return;
+        Span<Vector4> clip = stackalloc Vector4[8];
+        for (int i = 0; i < 8; i++) clip[i] = Vector4.Transform(new Vector4(Corner(grown, i), 1f), viewProjection);
+        AddClipBox(clip);
     }
+
+    // Nearer than this to the eye's plane (in clip w) a point projects too far out to matter: the box is cut there.
+    private const float NearW = 1e-4f;
+
+    // A box by its corners in clip space (corner i has bit 1, 2, 4 set for the far x, y, z): the part in front
+    // of the eye, cut along its edges where they pass behind it; a box wholly behind the eye adds nothing.
+    private void AddClipBox(ReadOnlySpan<Vector4> clip)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            if (Front(clip[i]) > NearW) AddPoint(clip[i]);
+            for (int bit = 1; bit < 8; bit <<= 1)
+            {
+                if ((i & bit) != 0) continue;
+                Vector4 a = clip[i], b = clip[i | bit];
+                float wa = Front(a), wb = Front(b);
+                if ((wa > NearW) == (wb > NearW)) continue;
+                AddPoint(Vector4.Lerp(a, b, (wa - NearW) / (wa - wb)));
+            }
+            if (Everything) return;
+        }
+    }
+
+    private float Front(Vector4 clip) => clip.W * frontSign;
 
     private static Vector3 Corner(in BoundingBox b, int i) =>
         new((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
 
-    // A clip-space point: false once the region has become everything.
-    private bool AddPoint(Vector4 clip)
+    // A clip-space point in front of the eye (w is never nearer than NearW); anything not finite makes it everything.
+    private void AddPoint(Vector4 clip)
     {
-        // Behind or at the eye the projection folds over: nothing sound can be said of the outline.
-        if (!(clip.W > 1e-5f) || !float.IsFinite(clip.X) || !float.IsFinite(clip.Y))
-        {
-            Everything = true;
-            return false;
-        }
         float x = (clip.X / clip.W + 1f) * 0.5f * width;
         float y = (1f - clip.Y / clip.W) * 0.5f * height;
+        if (!float.IsFinite(x) || !float.IsFinite(y))
+        {
+            Everything = true;
+            return;
+        }
         minX = MathF.Min(minX, x);
         maxX = MathF.Max(maxX, x);
         minY = MathF.Min(minY, y);
         maxY = MathF.Max(maxY, y);
-        return true;
     }
 
     /// <summary>

@@ -251,7 +251,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             // A camera on part of the screen leaves the edge of its own background there.
             if (vx != 0 || vy != 0 || vw != fbW || vh != fbH) edgeRegion.AddEverything();
-            edgeRegion.Camera(viewProjection);
+            edgeRegion.Camera(viewProjection, cameraPos, cameraForward);
         }
         var camObj = cam.Owner;
         cameraPos = camObj.Position;

@@ -8,23 +8,26 @@ public class EdgeRegionTests
 {
     private const float W = 400f, H = 800f;
 
-    // An eye at the origin looking down -Z with a 60° vertical field of view.
-    private static EdgeRegion Region()
+    // An eye at the origin looking down -Z with a 60° vertical field of view; negated, the same projection with
+    // w negative in front of the eye, as the engine's clip space has it.
+    private static EdgeRegion Region(bool negativeW = false)
     {
         var region = new EdgeRegion();
         region.Reset(W, H);
         var view = Matrix4x4.CreateLookAt(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY);
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 3f, W / H, 0.1f, 100f);
-        region.Camera(view * projection);
+        region.Camera(negativeW ? view * projection * -1f : view * projection, Vector3.Zero, -Vector3.UnitZ);
         return region;
     }
 
     private static BoundingBox Cube(Vector3 centre, float half) => new(centre - new Vector3(half), centre + new Vector3(half));
 
-    [Fact]
-    public void A_box_ahead_covers_the_pixels_its_nearest_face_spans()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_box_ahead_covers_the_pixels_its_nearest_face_spans(bool negativeW)
     {
-        var region = Region();
+        var region = Region(negativeW);
         region.AddBox(Cube(new Vector3(0f, 0f, -10f), 1f), Matrix4x4.Identity);
         Assert.True(region.TryRect(0f, out int x, out int y, out int w, out int h));
         // The near face, 9 away, spans ±1/9 of the distance: in pixels, half the height over tan(30°) times that.
@@ -65,15 +68,30 @@ public class EdgeRegionTests
     }
 
     [Theory]
-    [InlineData(0f, 0f, 0f)]   // around the eye
-    [InlineData(0f, 0f, 5f)]   // behind it
-    [InlineData(0f, 0f, -0.05f)] // reaching past the eye's plane
-    public void A_box_at_or_behind_the_eye_makes_it_the_whole_screen(float x, float y, float z)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_box_around_the_eye_covers_the_whole_screen_and_one_behind_it_nothing(bool negativeW)
     {
+        var around = Region(negativeW);
+        around.AddBox(Cube(Vector3.Zero, 0.5f), Matrix4x4.Identity);
+        Assert.True(around.TryRect(0f, out int x, out int y, out int w, out int h));
+        Assert.Equal((0, 0, (int)W, (int)H), (x, y, w, h));
+
+        var behind = Region(negativeW);
+        behind.AddBox(Cube(new Vector3(0f, 0f, 5f), 0.5f), Matrix4x4.Identity);
+        Assert.False(behind.Any);
+    }
+
+    [Fact]
+    public void A_box_reaching_behind_the_eye_is_cut_there_and_runs_off_the_screen_on_that_side()
+    {
+        // A floor from below the eye out ahead: behind the eye it passes under the bottom of the screen.
         var region = Region();
-        region.AddBox(Cube(new Vector3(x, y, z), 0.5f), Matrix4x4.Identity);
-        Assert.True(region.Everything);
-        Assert.False(region.TryRect(4f, out _, out _, out _, out _));
+        region.AddBox(new BoundingBox(new Vector3(-1f, -2f, -20f), new Vector3(1f, -1f, 3f)), Matrix4x4.Identity);
+        Assert.False(region.Everything);
+        Assert.True(region.TryRect(0f, out _, out int y, out _, out int h));
+        Assert.Equal((int)H, y + h);
+        Assert.True(y > H / 2, $"the floor's top edge at {y}, below the middle of the screen");
     }
 
     [Fact]
