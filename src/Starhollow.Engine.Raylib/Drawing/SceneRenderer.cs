@@ -44,6 +44,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private bool orthographic;
     // Pixels one world unit covers at distance 1 (perspective) or anywhere (orthographic), for the level of detail.
     private float pixelScale;
+    // The viewport's width and height in pixels, and 1 / pixelScale in a perspective view (0 in an orthographic one).
+    private Vector3 viewportSize;
 
     private enum Kind : byte { Mesh, Line, Particles, Sprite }
     private readonly record struct Blended(float Distance, Kind Kind, int Index);
@@ -215,6 +217,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         pixelScale = orthographic
             ? vh * 0.5f / MathF.Max(1e-6f, cam.OrthographicSize)
             : vh * 0.5f / MathF.Tan(Math.Clamp(cam.FieldOfView, 0.01f, 179.9f) * 0.5f * MathF.PI / 180f);
+        viewportSize = new Vector3(vw, vh, orthographic ? 0f : 1f / pixelScale);
 
         // The batch (lines, particles, sprites) is given in world space.
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -399,11 +402,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>The lit shader less its texture and vertex colours, for surfaces where both are white.</summary>
     public const string PlainLitShader = "lit_plain";
+    /// <summary>A mesh of points is drawn with its material's shader of this suffix (NAME_points.vs/.fs).</summary>
+    public const string PointsShaderSuffix = "_points";
 
     // A lit mesh without colours under a material without a texture would multiply by white twice: the
     // plain variant leaves both out (the same picture) and interpolates half as many values a triangle.
     private ShaderProgram ProgramFor(Mesh mesh, Material? mat)
     {
+        if (mesh.Topology == MeshTopology.Points) return PointsProgram(mat?.ShaderName ?? "lit");
         var prog = Program(mat?.ShaderName ?? "lit");
         litProgram ??= shaders.Get("lit");
         if (ReferenceEquals(prog, litProgram) && mesh.Colors.Length == 0 && mat?.GetTexture("_MainTex") is null)
@@ -412,6 +418,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     private ShaderProgram? litProgram, plainLitProgram;
+    private readonly Dictionary<string, ShaderProgram> pointsPrograms = new(StringComparer.Ordinal);
+
+    private ShaderProgram PointsProgram(string shaderName)
+    {
+        if (!pointsPrograms.TryGetValue(shaderName, out var p))
+            pointsPrograms[shaderName] = p = Program(shaderName + PointsShaderSuffix);
+        return p;
+    }
 
     private ShaderProgram Program(string name)
     {
@@ -456,6 +470,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             state.Material = null;
             if (prog.MatView >= 0) Rlgl.SetUniformMatrix(prog.MatView, Matrix4x4.Transpose(view));
             if (prog.CameraPos >= 0) { var cp = cameraPos; Rlgl.SetUniform(prog.CameraPos, &cp, (int)ShaderUniformDataType.Vec3, 1); }
+            if (prog.Viewport >= 0) { var vs = viewportSize; Rlgl.SetUniform(prog.Viewport, &vs, (int)ShaderUniformDataType.Vec3, 1); }
+        }
+        if (prog.PointPixels >= 0)
+        {
+            // Clip w is the distance along the view (1 throughout an orthographic one).
+            float pointPixels = source.PointRadius * Mesh.MaxScale(model) * pixelScale;
+            Rlgl.SetUniform(prog.PointPixels, &pointPixels, (int)ShaderUniformDataType.Float, 1);
         }
         if (prog.Mvp >= 0) Rlgl.SetUniformMatrix(prog.Mvp, Matrix4x4.Transpose(model * viewProjection));
         if (prog.MatModel >= 0) Rlgl.SetUniformMatrix(prog.MatModel, Matrix4x4.Transpose(model));
@@ -483,6 +504,16 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (ps[i].Kind == UniformKind.Sampler2D) BindTexture(unit++, Gpu.Texture(mat?.GetTexture(ps[i].Name)).Id);
         }
 
+        if (source.Topology == MeshTopology.Points)
+        {
+            Counters.Direct(0, mesh.VertexCount);
+            if (Rlgl.EnableVertexArray(mesh.VaoId))
+            {
+                GlPoints.Draw(0, mesh.VertexCount);
+                Rlgl.DisableVertexArray();
+            }
+            return;
+        }
         Counters.Direct(mesh.TriangleCount);
         if (Rlgl.EnableVertexArray(mesh.VaoId))
         {

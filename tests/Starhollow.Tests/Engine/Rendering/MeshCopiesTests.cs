@@ -83,15 +83,15 @@ public class MeshCopiesTests
         var m = new Mesh("two");
         m.SetData([Vector3.Zero, Vector3.UnitX, Vector3.UnitY, new(9, 9, 9), new(9, 8, 9), new(8, 9, 9)], [0, 1, 2, 3, 4, 5]);
         int version = m.Version;
-        m.ShowTriangles(1);
+        m.ShowPrimitives(1);
         Assert.True(m.Version > version, "a change of what is shown must reach the backend");
         Assert.Equal(new BoundingBox(Vector3.Zero, new Vector3(1, 1, 0)), m.Bounds);
         m.MarkChanged();
         Assert.Equal(new BoundingBox(Vector3.Zero, new Vector3(1, 1, 0)), m.Bounds);
         Assert.Equal(1, Mesh.Combine([(m, Matrix4x4.Identity)]).TriangleCount);
 
-        Assert.Throws<ArgumentOutOfRangeException>(() => m.ShowTriangles(3));
-        Assert.Throws<ArgumentOutOfRangeException>(() => m.ShowTriangles(-1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => m.ShowPrimitives(3));
+        Assert.Throws<ArgumentOutOfRangeException>(() => m.ShowPrimitives(-1));
         m.SetData([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], [0, 1, 2]); // new geometry shows whole
         Assert.Equal(1, m.ShownTriangleCount);
         Assert.Equal(new BoundingBox(Vector3.Zero, new Vector3(1, 0, 1)), m.Bounds);
