@@ -51,8 +51,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly record struct Blended(float Distance, Kind Kind, int Index);
 
     // Opaque meshes are drawn grouped by queue, shader and material, so that a shader is switched to and a
-    // material's parameters are sent once per group rather than once per mesh.
-    private readonly record struct Opaque(int Queue, uint Shader, int Material, int Index);
+    // material's parameters are sent once per group rather than once per mesh. The shader is that of the level
+    // of detail drawn: a far belt's points have a program of their own, and a software renderer pays more
+    // for going back and forth between programs than for the points.
+    private readonly record struct Opaque(int Queue, uint Shader, int Material, int Index, Mesh Level);
     private readonly List<Opaque> opaque = new();
     private static readonly Comparison<Opaque> ByMaterial = static (a, b) =>
     {
@@ -243,15 +245,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             var mat = r.DrawMaterial;
             if (!r.Visible || r.Mesh is null || !Layers.Contains(mask, r.Owner.Layer)) continue;
             if (mat is not null && mat.Transparent) { blended.Add(new Blended(Distance(r.Owner.Position), Kind.Mesh, i)); continue; }
-            opaque.Add(new Opaque(mat?.RenderQueue ?? Material.OpaqueQueue, ProgramFor(r.Mesh, mat).Shader.Id,
-                mat is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mat), i));
+            var level = Level(r.Mesh, r.Owner.LocalToWorld);
+            opaque.Add(new Opaque(mat?.RenderQueue ?? Material.OpaqueQueue, ProgramFor(level, mat).Shader.Id,
+                mat is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mat), i, level));
         }
         opaque.Sort(ByMaterial);
         Rlgl.DrawRenderBatchActive();
         for (int i = 0; i < opaque.Count; i++)
         {
             var r = mrs[opaque[i].Index];
-            DrawMesh(r, r.DrawMaterial);
+            DrawMesh(r, r.DrawMaterial, opaque[i].Level);
         }
         EndMeshes();
         var lines = reg.LineRenderers.AsSpan();
@@ -445,12 +448,20 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] objLightColor = new Vector3[MaxLights];
     private readonly float[] objLightRange = new float[MaxLights];
 
-    private void DrawMesh(MeshRenderer r, Material? mat)
+    // The level of detail of the mesh drawn with this transform.
+    private Mesh Level(Mesh mesh, in Matrix4x4 model)
+    {
+        if (mesh.Details.Length == 0) return mesh;
+        if (!Matrix4x4.Invert(model, out var inv)) inv = Matrix4x4.Identity;
+        return mesh.ForPixelsPerUnit(PixelsPerUnit(mesh, model, inv));
+    }
+
+    /// <summary>Draws the renderer's mesh, at <paramref name="level"/> when it was chosen already.</summary>
+    private void DrawMesh(MeshRenderer r, Material? mat, Mesh? level = null)
     {
         var model = r.Owner.LocalToWorld;
         if (!Matrix4x4.Invert(model, out var inv)) inv = Matrix4x4.Identity;
-        var source = r.Mesh!;
-        if (source.Details.Length > 0) source = source.ForPixelsPerUnit(PixelsPerUnit(source, model, inv));
+        var source = level ?? Level(r.Mesh!, model);
         if (!Gpu.Mesh(source, out var mesh, out bool indexed)) return;
         var prog = ProgramFor(source, mat);
         if (!ReferenceEquals(prog, boundProgram))

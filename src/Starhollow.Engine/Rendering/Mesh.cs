@@ -219,7 +219,9 @@ public sealed partial class Mesh
             if (topology is { } t && t != m.Topology)
                 throw new ArgumentException($"'{m.Name}' is made of {m.Topology}, the parts before it of {t}.", nameof(parts));
             topology = m.Topology;
-            pointRadius = MathF.Max(pointRadius, m.PointRadius * MaxScale(parts[i].transform));
+            // Written as a comparison so that a part placed by a broken (NaN) matrix leaves the radius alone.
+            float r = m.PointRadius * MaxScale(parts[i].transform);
+            if (r > pointRadius) pointRadius = r;
         }
 
         var pos = new Vector3[vertexTotal];

@@ -76,7 +76,7 @@ public sealed class MeshCopies
         var details = parts[0].Details;
         float scale = Mesh.MaxScale(transform);
         for (int l = 0; l < parts.Length; l++)
-            if (parts[l].Topology == MeshTopology.Points) meshes[l].SetPointRadius(MathF.Max(meshes[l].PointRadius, parts[l].PointRadius * scale));
+            if (parts[l].PointRadius * scale > meshes[l].PointRadius) meshes[l].SetPointRadius(parts[l].PointRadius * scale);
         for (int l = 0; l < limits.Length; l++)
         {
             limits[l] = MathF.Min(limits[l], details[l].MaxPixelsPerUnit / scale);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Starhollow.Engine;
 using Starhollow.Engine.Raylib;
+using Starhollow.Engine.Raylib.Drawing;
 using Starhollow.Tests.Engine;
 using Xunit.Abstractions;
 using EColor = Starhollow.Engine.Color;
@@ -46,6 +47,7 @@ public sealed class BeltPointsWindowTests(ITestOutputHelper output)
         float half = Distance * 0.55f;
         var specks = new List<(Mesh, Matrix4x4)>(Rocks);
         var points = new List<(Mesh, Matrix4x4)>(Rocks);
+        var expected = new HashSet<int>(); // the pixels the rule says the points light
         for (int i = 0; i < Rocks; i++)
         {
             var turn = EulerMath.ToQuaternion(new Vector3(rng.Next(360), 0f, rng.Next(360)));
@@ -53,6 +55,9 @@ public sealed class BeltPointsWindowTests(ITestOutputHelper output)
             var xf = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(place);
             specks.Add((speck, xf));
             points.Add((point, xf));
+            var window = new Vector2(cam.WorldToViewportPoint(place).X, cam.WorldToViewportPoint(place).Y) * Size;
+            float offAxis = Vector2.Distance(window, new Vector2(Size / 2f)) / pixelsAtOne;
+            if (PointCoverage.LightsPixel(window, coveragePixels, offAxis)) expected.Add((int)window.Y * Size + (int)window.X);
         }
         var field = world.CreateObject("Field").AddComponent<MeshRenderer>();
         var material = new Material("belt");
@@ -67,9 +72,15 @@ public sealed class BeltPointsWindowTests(ITestOutputHelper output)
         field.Mesh = Mesh.Combine(points, "points");
         var dotted = Picture(host, cam);
 
+        // The points light the pixels the rule picks (a few may fall on either side of a speck's edge).
+        var lit = LitPixels(dotted);
+        int missing = expected.Count(i => !lit.Contains(i)), extra = lit.Count(i => !expected.Contains(i));
+        Assert.True(missing + extra <= expected.Count / 100, $"{expected.Count} pixels by the rule: {missing} of them unlit, {extra} others lit");
+
         var (solidLit, solidMean) = Lit(solid);
         var (dottedLit, dottedMean) = Lit(dotted);
-        output.WriteLine($"{coveragePixels} px at {phaseDegrees} degrees: specks light {solidLit} pixels, mean {solidMean}; points {dottedLit}, mean {dottedMean}");
+        output.WriteLine($"{coveragePixels} px at {phaseDegrees} degrees: specks light {solidLit} pixels, mean {solidMean}; points {dottedLit}, mean {dottedMean}; "
+            + $"the rule's {expected.Count}: {missing} unlit, {extra} others lit");
         // Each speck lights about pi r^2 pixels (a few per cent more off the axis of the view).
         Assert.InRange(solidLit, Rocks * MathF.PI * coveragePixels * coveragePixels, Rocks * MathF.PI * coveragePixels * coveragePixels * 1.2);
         Assert.True(Math.Abs(dottedLit - solidLit) <= solidLit * 0.06, $"points light {dottedLit} pixels where specks light {solidLit}");
@@ -85,6 +96,15 @@ public sealed class BeltPointsWindowTests(ITestOutputHelper output)
         var copy = new RenderImage(cam.TargetImage.Width, cam.TargetImage.Height);
         copy.StoreRendered(cam.TargetImage.Pixels);
         return copy;
+    }
+
+    // Pixels brighter than the black background, as row (from the bottom, as the GL window counts) × width + column.
+    private static HashSet<int> LitPixels(RenderImage p)
+    {
+        var lit = new HashSet<int>();
+        for (int i = 0; i < p.Pixels.Length; i += 4)
+            if (p.Pixels[i] + p.Pixels[i + 1] + p.Pixels[i + 2] > 3) lit.Add(i / 4);
+        return lit;
     }
 
     // Pixels brighter than the black background, and their mean red, green and blue.

@@ -17,6 +17,8 @@ public class MeshCopiesTests
 
     private static void AssertDrawsTheSame(Mesh expected, Mesh actual)
     {
+        Assert.Equal((expected.Topology, expected.PointRadius), (actual.Topology, actual.PointRadius));
+        Assert.Equal(expected.PrimitiveCount, actual.ShownPrimitiveCount);
         Assert.Equal(expected.TriangleCount, actual.ShownTriangleCount);
         int indices = expected.Indices.Length;
         Assert.Equal(expected.Indices, actual.Indices.Take(indices));
@@ -34,6 +36,10 @@ public class MeshCopiesTests
     public void Copies_added_a_few_at_a_time_draw_what_one_combine_of_them_draws(int capacity)
     {
         var part = Mesh.CreateDetailedSphere(1f, 32, 16);
+        // Coarsest of all, a point for each copy.
+        var dot = new Mesh("dot");
+        dot.SetPoints([Vector3.Zero], 1f);
+        part.SetDetails([.. part.Details, new MeshDetail(dot, part.Details[^1].MaxPixelsPerUnit / 2f)]);
         var copies = new MeshCopies(part, capacity, "copies");
         var placed = new List<(Mesh, Matrix4x4)>();
         foreach (var place in Places)
