@@ -10,7 +10,7 @@
 // light and the eye: the Lambert sphere's phase function phi(a) = (sin a + (pi - a) cos a) / pi gives
 // 0.08 + 1.1 * 2/3 * phi(a) with a little rim light, but a speck's faces are shaded with normals leaning
 // toward its corners, which lights it up to 8 % more face-on and a little more from behind; averaged over
-// a tetrahedron turned every way, 0.047 + 0.89 phi(a) - 0.041 cos a matches within 1 %.
+// a tetrahedron turned every way, 0.047 + 0.89 phi(a) - 0.041 cos a matches within 3 %.
 in vec3 vertexPosition;
 in vec4 vertexColor;
 

@@ -29,7 +29,7 @@ internal static class BodyMeshes
     /// <summary>
     /// A lumpy low-poly rock: a subdivided icosahedron pushed in and out by noise, flattened a little; with
     /// the same rock as 20, 8 and 4 faces standing in when it is a few pixels on screen, and as a point when
-    /// it is less than half a pixel.
+    /// it covers less than a disc of <see cref="RockPointPixels"/>.
     /// </summary>
     public static Mesh Rock(int number)
     {
