@@ -46,13 +46,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     private float nearClip, farClip;
     // Pixels one world unit covers at distance 1 (perspective) or anywhere (orthographic), for the level of detail.
     private float pixelScale;
+    // The viewport's width and height in pixels, and 1 / pixelScale in a perspective view (0 in an orthographic one).
+    private Vector3 viewportSize;
 
     private enum Kind : byte { Mesh, Line, Particles, Sprite }
     private readonly record struct Blended(float Distance, Kind Kind, int Index);
 
     // Opaque meshes are drawn grouped by queue, shader and material, so that a shader is switched to and a
-    // material's parameters are sent once per group rather than once per mesh.
-    private readonly record struct Opaque(int Queue, uint Shader, int Material, int Index);
+    // material's parameters are sent once per group rather than once per mesh. The shader is that of the level
+    // of detail drawn: a far belt's points have a program of their own, and a software renderer pays more
+    // for going back and forth between programs than for the points.
+    private readonly record struct Opaque(int Queue, uint Shader, int Material, int Index, Mesh Level);
     private readonly List<Opaque> opaque = new();
     private static readonly Comparison<Opaque> ByMaterial = static (a, b) =>
     {
@@ -264,6 +268,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         pixelScale = orthographic
             ? vh * 0.5f / MathF.Max(1e-6f, cam.OrthographicSize)
             : vh * 0.5f / MathF.Tan(Math.Clamp(cam.FieldOfView, 0.01f, 179.9f) * 0.5f * MathF.PI / 180f);
+        viewportSize = new Vector3(vw, vh, orthographic ? 0f : 1f / pixelScale);
 
         // The batch (lines, particles, sprites) is given in world space.
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -289,10 +294,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             var mat = r.DrawMaterial;
             if (!r.Visible || r.Mesh is null || !Layers.Contains(mask, r.Owner.Layer)) continue;
             if (mat is not null && mat.Transparent) { blended.Add(new Blended(Distance(r.Owner.Position), Kind.Mesh, i)); continue; }
-            var prog = ProgramFor(r.Mesh, mat);
+            var level = Level(r.Mesh, r.Owner.LocalToWorld);
+            var prog = ProgramFor(level, mat);
             if (Impostor(r, prog, out _, out _, out _, out _)) prog = impostors.Program;
             opaque.Add(new Opaque(mat?.RenderQueue ?? Material.OpaqueQueue, prog.Shader.Id,
-                mat is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mat), i));
+                mat is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mat), i, level));
         }
         opaque.Sort(ByMaterial);
         Rlgl.DrawRenderBatchActive();
@@ -303,7 +309,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var r = mrs[o.Index];
             if (o.Shader == impostorShader && AddImpostor(r, o.Queue)) continue;
             FlushImpostors();
-            DrawMesh(r, r.DrawMaterial);
+            DrawMesh(r, r.DrawMaterial, o.Level);
         }
         FlushImpostors();
         EndMeshes();
@@ -456,11 +462,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>The lit shader less its texture and vertex colours, for surfaces where both are white.</summary>
     public const string PlainLitShader = "lit_plain";
+    /// <summary>A mesh of points is drawn with its material's shader of this suffix (NAME_points.vs/.fs).</summary>
+    public const string PointsShaderSuffix = "_points";
 
     // A lit mesh without colours under a material without a texture would multiply by white twice: the
     // plain variant leaves both out (the same picture) and interpolates half as many values a triangle.
     private ShaderProgram ProgramFor(Mesh mesh, Material? mat)
     {
+        if (mesh.Topology == MeshTopology.Points) return PointsProgram(mat?.ShaderName ?? "lit");
         var prog = Program(mat?.ShaderName ?? "lit");
         litProgram ??= shaders.Get("lit");
         if (ReferenceEquals(prog, litProgram) && mesh.Colors.Length == 0 && mat?.GetTexture("_MainTex") is null)
@@ -469,6 +478,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     private ShaderProgram? litProgram, plainLitProgram;
+    private readonly Dictionary<string, ShaderProgram> pointsPrograms = new(StringComparer.Ordinal);
+
+    private ShaderProgram PointsProgram(string shaderName)
+    {
+        if (!pointsPrograms.TryGetValue(shaderName, out var p))
+            pointsPrograms[shaderName] = p = Program(shaderName + PointsShaderSuffix);
+        return p;
+    }
 
     private ShaderProgram Program(string name)
     {
@@ -531,16 +548,30 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] objLightColor = new Vector3[MaxLights];
     private readonly float[] objLightRange = new float[MaxLights];
 
-    private void DrawMesh(MeshRenderer r, Material? mat)
+    // The level of detail of the mesh drawn with this transform.
+    private Mesh Level(Mesh mesh, in Matrix4x4 model)
+    {
+        if (mesh.Details.Length == 0) return mesh;
+        if (!Matrix4x4.Invert(model, out var inv)) inv = Matrix4x4.Identity;
+        return mesh.ForPixelsPerUnit(PixelsPerUnit(mesh, model, inv));
+    }
+
+    /// <summary>Draws the renderer's mesh, at <paramref name="level"/> when it was chosen already.</summary>
+    private void DrawMesh(MeshRenderer r, Material? mat, Mesh? level = null)
     {
         var model = r.Owner.LocalToWorld;
         if (!Matrix4x4.Invert(model, out var inv)) inv = Matrix4x4.Identity;
-        var source = r.Mesh!;
-        if (source.Details.Length > 0) source = source.ForPixelsPerUnit(PixelsPerUnit(source, model, inv));
+        var source = level ?? Level(r.Mesh!, model);
         if (!Gpu.Mesh(source, out var mesh, out bool indexed)) return;
         if (tracking) edgeRegion.AddBox(source.Bounds, model);
         var prog = ProgramFor(source, mat);
         var state = Use(prog, r.ReceiveLight ? r.Owner.Layer : -1);
+        if (prog.PointPixels >= 0)
+        {
+            // Clip w is the distance along the view (1 throughout an orthographic one).
+            float pointPixels = source.PointRadius * Mesh.MaxScale(model) * pixelScale;
+            Rlgl.SetUniform(prog.PointPixels, &pointPixels, (int)ShaderUniformDataType.Float, 1);
+        }
         if (prog.Mvp >= 0) Rlgl.SetUniformMatrix(prog.Mvp, Matrix4x4.Transpose(model * viewProjection));
         if (prog.MatModel >= 0) Rlgl.SetUniformMatrix(prog.MatModel, Matrix4x4.Transpose(model));
         if (prog.MatNormal >= 0) Rlgl.SetUniformMatrix(prog.MatNormal, inv);
@@ -561,6 +592,16 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (ps[i].Kind == UniformKind.Sampler2D) BindTexture(unit++, Gpu.Texture(mat?.GetTexture(ps[i].Name)).Id);
         }
 
+        if (source.Topology == MeshTopology.Points)
+        {
+            Counters.Direct(0, mesh.VertexCount);
+            if (Rlgl.EnableVertexArray(mesh.VaoId))
+            {
+                GlPoints.Draw(0, mesh.VertexCount);
+                Rlgl.DisableVertexArray();
+            }
+            return;
+        }
         Counters.Direct(mesh.TriangleCount);
         if (Rlgl.EnableVertexArray(mesh.VaoId))
         {
@@ -588,6 +629,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             state.Material = null;
             if (prog.MatView >= 0) Rlgl.SetUniformMatrix(prog.MatView, Matrix4x4.Transpose(view));
             if (prog.CameraPos >= 0) { var cp = cameraPos; Rlgl.SetUniform(prog.CameraPos, &cp, (int)ShaderUniformDataType.Vec3, 1); }
+            if (prog.Viewport >= 0) { var vs = viewportSize; Rlgl.SetUniform(prog.Viewport, &vs, (int)ShaderUniformDataType.Vec3, 1); }
         }
         if (state.LightLayer != layer)
         {
