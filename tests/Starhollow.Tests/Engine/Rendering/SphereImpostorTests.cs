@@ -43,7 +43,7 @@ public class SphereImpostorTests
             case "set again": m.SetData(m.Positions, m.Indices, m.Normals, m.Uvs); break;
             case "changed in place": m.Positions[0] *= 1.5f; m.MarkChanged(); break;
             case "normals recalculated": m.RecalculateNormals(); break;
-            case "fewer triangles shown": m.ShowTriangles(10); break;
+            case "fewer triangles shown": m.ShowPrimitives(10); break;
             case "other stand-ins": m.SetDetails(new MeshDetail(Mesh.CreateCube(1f), 10f)); break;
             case "cleared": m.Clear(); break;
         }
