@@ -61,14 +61,16 @@ public sealed class SphereImpostorWindowTests
         // Only a window without multisampling draws impostors; an earlier test's window may have left the flag on.
         host.Scene.SphereImpostors = true;
         var mine = Frames(host, 3);
+        // Edge smoothing draws two squares over the screen, and a third (the plain copy) when it covers only part of it.
+        int edgeTriangles = host.Scene.SmoothedRect is null ? 2 * 2 : 3 * 2;
         host.Scene.SphereImpostors = false;
         var meshes = Frames(host, 3);
         LooksStage.Keep(mine.Picture!, "impostors");
         LooksStage.Keep(meshes.Picture!, "impostors-as-meshes");
 
-        // The three spheres in one draw of two triangles each (with the box and the two passes of edge
-        // smoothing), against a draw and a few hundred triangles a sphere.
-        Assert.Equal(3 * 2 + 12 + 2 * 2, mine.Triangles);
+        // The three spheres in one draw of two triangles each (with the box and edge smoothing), against a
+        // draw and a few hundred triangles a sphere.
+        Assert.Equal(3 * 2 + 12 + edgeTriangles, mine.Triangles);
         Assert.Equal(meshes.DrawCalls - 2, mine.DrawCalls);
         Assert.True(meshes.Triangles > 3 * 200, $"{meshes.Triangles} triangles drawn as meshes");
 
