@@ -166,12 +166,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         float w = world.Screen.Width, h = world.Screen.Height;
         // Outside the region drawn on there is only background: copied as it is.
         bool part = edgeRegion.TryRect(EdgeMargin, out int rx, out int ry, out int rw, out int rh);
-        SmoothedRect = edgeRegion.Everything ? null : (rx, ry, rw, rh);
-        if (!edgeRegion.Everything)
+        bool whole = edgeRegion.Everything || (part && rx <= 0 && ry <= 0 && rx + rw >= w && ry + rh >= h);
+        SmoothedRect = whole ? null : (rx, ry, rw, rh);
+        EdgeTriangles = 0;
+        if (!whole)
         {
+            if (!part) rx = ry = rw = rh = 0;
             // Unblended, as the edge pass writes: a background's own alpha must not let the screen's black through.
             Rlgl.DisableColorBlend();
-            ScreenQuad(tex, w, h, depth: 0f);
+            CopyAround(tex, w, h, rx, ry, rw, rh);
             Rlgl.EnableColorBlend();
             if (!part) return;
             RL.BeginScissorMode(rx, ry, rw, rh);
@@ -199,23 +202,59 @@ public sealed unsafe class SceneRenderer : IDisposable
     // diagonally next to each, and a box's projected corners are rounded.
     private const float EdgeMargin = 4f;
 
+    /// <summary>Triangles the last frame's edge passes drew (the copy around the smoothed part included).</summary>
+    public int EdgeTriangles { get; private set; }
+
     // The picture over the whole screen at a depth from 0 (near) to 1 (far), upright: render textures are
     // stored bottom row first. Screen space runs z from 0 (depth 0) to -1 (depth 1).
     private void ScreenQuad(Texture2D tex, float w, float h, float depth)
     {
-        float z = -depth;
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(0f, 0f, z);
-        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(0f, h, z);
-        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(w, h, z);
-        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(w, 0f, z);
+        ScreenPart(w, h, 0f, 0f, w, h, -depth);
         Rlgl.End();
+        DrawScreenParts(tex, 1);
+    }
+
+    // The picture everywhere but the rectangle given (all of it for an empty one): up to four bands, one draw.
+    private void CopyAround(Texture2D tex, float w, float h, float x, float y, float rw, float rh)
+    {
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        int bands = 0;
+        if (rw <= 0f || rh <= 0f) bands += ScreenPart(w, h, 0f, 0f, w, h, 0f);
+        else
+        {
+            bands += ScreenPart(w, h, 0f, 0f, w, y, 0f);
+            bands += ScreenPart(w, h, 0f, y + rh, w, h - y - rh, 0f);
+            bands += ScreenPart(w, h, 0f, y, x, rh, 0f);
+            bands += ScreenPart(w, h, x + rw, y, w - x - rw, rh, 0f);
+        }
+        Rlgl.End();
+        DrawScreenParts(tex, bands);
+    }
+
+    // One rectangle of the screen (top left x, y; screen units) with the picture's texels under it; 1 if drawn.
+    private static int ScreenPart(float w, float h, float x, float y, float pw, float ph, float z)
+    {
+        if (pw <= 0f || ph <= 0f) return 0;
+        float u0 = x / w, u1 = (x + pw) / w, v0 = 1f - y / h, v1 = 1f - (y + ph) / h;
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(x, y, z);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(x, y + ph, z);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(x + pw, y + ph, z);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(x + pw, y, z);
+        return 1;
+    }
+
+    private void DrawScreenParts(Texture2D tex, int quads)
+    {
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
-        Counters.Batched(tex.Id, 2, 0, 2);
+        if (quads > 0) Counters.Batched(tex.Id, 2, 0, 2 * quads);
         Counters.Flushed();
+        EdgeTriangles += 2 * quads;
     }
 
     private void DrawCamera(World world, RenderRegistry reg, Camera cam, int renderWidth, int renderHeight)
