@@ -9,13 +9,16 @@ public sealed class DrawCounters
     /// <summary>Draw calls: one per mesh, and one per run of batched geometry that shares its texture, primitive and blending.</summary>
     public int DrawCalls;
     public long Triangles;
+    /// <summary>Points drawn (a far belt's rocks), which cost a vertex each and no triangle.</summary>
+    public long Points;
     private long batchKey = -1;
 
     /// <summary>A mesh drawn on its own (the batch was flushed before it).</summary>
-    public void Direct(int triangles)
+    public void Direct(int triangles, int points = 0)
     {
         DrawCalls++;
         Triangles += triangles;
+        Points += points;
         batchKey = -1;
     }
 
@@ -38,6 +41,7 @@ public sealed class DrawCounters
     {
         DrawCalls = 0;
         Triangles = 0;
+        Points = 0;
         batchKey = -1;
     }
 }
@@ -45,7 +49,7 @@ public sealed class DrawCounters
 /// <summary>
 /// The window's own measurements over the steady state (the first frames, which load and warm up, are
 /// left out): frame times with their worst and the 1 % low, the time spent in the world's update and in
-/// drawing, draw calls, triangles, and managed bytes allocated per frame on the main thread. Nothing here
+/// drawing, draw calls, triangles, points, and managed bytes allocated per frame on the main thread. Nothing here
 /// allocates once made.
 /// </summary>
 public sealed class FrameStats
@@ -62,7 +66,7 @@ public sealed class FrameStats
     private long bytes;
     private double worst;
     private double updateSeconds, drawSeconds;
-    private long drawCalls, triangles;
+    private long drawCalls, triangles, points;
 
     // This frame's parts, set by the host.
     private long partStart;
@@ -84,6 +88,7 @@ public sealed class FrameStats
     public double DrawMs => frames > 0 ? drawSeconds * 1000 / frames : 0;
     public double DrawCallsPerFrame => frames > 0 ? (double)drawCalls / frames : 0;
     public double TrianglesPerFrame => frames > 0 ? (double)triangles / frames : 0;
+    public double PointsPerFrame => frames > 0 ? (double)points / frames : 0;
 
     /// <summary>The frame time that 99 % of frames stay within.</summary>
     public double Percentile99Ms
@@ -142,6 +147,7 @@ public sealed class FrameStats
             drawSeconds += frameDraw;
             drawCalls += Counters.DrawCalls;
             triangles += Counters.Triangles;
+            points += Counters.Points;
         }
         frameUpdate = frameDraw = 0;
         Counters.Reset();
@@ -151,5 +157,5 @@ public sealed class FrameStats
         string.Create(CultureInfo.InvariantCulture,
             $"frame stats: {frames} frames at {width}x{height}: mean {MeanFps:F1} fps ({MeanFrameMs:F2} ms), worst {WorstFrameMs:F1} ms, " +
             $"1% low {OnePercentLowFps:F1} fps ({Percentile99Ms:F1} ms), update {UpdateMs:F2} ms, draw {DrawMs:F2} ms, " +
-            $"{DrawCallsPerFrame:F0} draw calls, {TrianglesPerFrame:F0} triangles, {BytesPerFrame:F1} bytes allocated per frame");
+            $"{DrawCallsPerFrame:F0} draw calls, {TrianglesPerFrame:F0} triangles, {PointsPerFrame:F0} points, {BytesPerFrame:F1} bytes allocated per frame");
 }

@@ -143,7 +143,13 @@ public sealed class RaylibHost : IDisposable
             Atlas = FontAtlas.Load(latin, cjk, GlyphSet.For(GlyphSet.TextFiles(Assets.Texts).Concat(options.ExtraTexts)));
             Text = new TextRenderer(Atlas);
             Capture = new ScreenCapture(this);
-            Scene = new SceneRenderer(Shaders, world.Log, Stats.Counters) { EdgeSmoothing = aa == AntiAliasing.Edge };
+            // A sphere drawn on a quad has its outline cut per pixel, not per sample: where the window is
+            // multisampled (the renderer can afford the triangles) spheres stay meshes with smoothed outlines.
+            Scene = new SceneRenderer(Shaders, world.Log, Stats.Counters)
+            {
+                EdgeSmoothing = aa == AntiAliasing.Edge,
+                SphereImpostors = !RL.IsWindowState(ConfigFlags.Msaa4xHint),
+            };
             Ui = new UiRenderer(Text, Scene.Gpu, Stats.Counters);
             UIKit.For(world).Measurer = Text;
             // The world's cameras first, the widgets last, over everything.

@@ -126,12 +126,13 @@ public sealed unsafe class GpuResources : IDisposable
     }
 
     // raylib's indices are 16-bit: a bigger mesh goes up as plain triangles. Only the shown triangles go up.
+    // Points always go up plain, one vertex each in the order drawn.
     private static Raylib_cs.Mesh Upload(EMesh m, out bool indexed)
     {
         int triangles = m.ShownTriangleCount;
-        indexed = m.VertexCount <= ushort.MaxValue + 1;
-        int n = indexed ? m.VertexCount : triangles * 3;
-        if (n == 0 || triangles == 0) return default;
+        indexed = m.Topology == MeshTopology.Triangles && m.VertexCount <= ushort.MaxValue + 1;
+        int n = indexed ? m.VertexCount : m.ShownIndexCount;
+        if (n == 0 || m.ShownPrimitiveCount == 0) return default;
         var g = new Raylib_cs.Mesh(n, triangles);
         g.AllocVertices();
         g.AllocNormals();

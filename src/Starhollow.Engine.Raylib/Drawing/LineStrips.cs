@@ -11,9 +11,9 @@ namespace Starhollow.Engine.Raylib.Drawing;
 /// Sending every strip vertex through raylib's batch each frame cost more than everything else a busy
 /// solar system draws. The picture is the one the batch drew: the same points, widths, colours and joins.
 /// A line far smaller on screen than its points are close (an orbit of 360 points a few hundred pixels
-/// across) is drawn through every second, fourth … point while the points left out stay within a tenth of
-/// a pixel of the strip's middle (lines a pixel wide show a larger shift in which pixels they light); width
-/// and colour run linearly along a line, so the kept points carry them unchanged.
+/// across) is drawn through every second, third, fourth … point while the points left out stay within
+/// <see cref="MaxDeviationPixels"/> of the strip's middle; width and colour run linearly along a line, so the
+/// kept points carry them unchanged.
 /// </summary>
 public sealed unsafe class LineStrips : IDisposable
 {
@@ -30,8 +30,13 @@ public sealed unsafe class LineStrips : IDisposable
         public uint Color;
     }
 
-    /// <summary>Strides 1, 2, 4 … 32: the levels of detail of a line.</summary>
-    public const int Levels = 6;
+    /// <summary>
+    /// The levels of detail of a line: every point, every second, third … 32nd. Steps of a half or a third
+    /// rather than doubling: each triangle of a line costs a software renderer its setting up, and a circle
+    /// needing 100 segments would otherwise get 180.
+    /// </summary>
+    private static readonly int[] Strides = [1, 2, 3, 4, 6, 8, 12, 16, 24, 32];
+    public const int Levels = 10;
 
     private sealed class Strip
     {
@@ -144,8 +149,11 @@ public sealed unsafe class LineStrips : IDisposable
         return CoarsestWithin(s.LevelDeviation.AsSpan(0, s.LevelCount), pixelsPerUnit);
     }
 
-    /// <summary>How far a left-out point may lie off the drawn strip, in pixels.</summary>
-    public const float MaxDeviationPixels = 0.1f;
+    /// <summary>
+    /// How far a left-out point may lie off the drawn strip, in pixels: a quarter of a pixel moves a
+    /// pixel-wide line's smoothed edge by less than the eye can tell.
+    /// </summary>
+    public const float MaxDeviationPixels = 0.25f;
 
     // Rebuilds the strip when anything it was made from has changed; the comparison is cheap next to a rebuild.
     private Strip Update(LineRenderer l, EColor tint)
@@ -211,8 +219,7 @@ public sealed unsafe class LineStrips : IDisposable
         {
             Unload(s);
             s.CapacityPoints = Math.Max(segments + 1, s.CapacityPoints * 2);
-            // Each coarser level has at most half the segments (and one more) of the finer.
-            int capVerts = s.CapacityPoints * 2, capIndices = (s.CapacityPoints - 1) * 6 * 2 + Levels * 6;
+            int capVerts = s.CapacityPoints * 2, capIndices = IndexCount(s.CapacityPoints - 1);
             if (vertices.Length < capVerts) Array.Resize(ref vertices, capVerts);
             if (indices.Length < capIndices) Array.Resize(ref indices, capIndices);
             s.Vao = Rlgl.LoadVertexArray();
@@ -239,16 +246,25 @@ public sealed unsafe class LineStrips : IDisposable
         s.Segments = segments;
     }
 
-    // The indices of every level one after the other: level L joins every 2^L-th point (and the last one),
+    // Indices that every level of a line of this many segments takes, at most.
+    private static int IndexCount(int segments)
+    {
+        int n = 0;
+        foreach (int stride in Strides) n += (segments + stride - 1) / stride * 6;
+        return Math.Max(n, 6 * Levels);
+    }
+
+    // The indices of every level one after the other: each joins every stride-th point (and the last one),
     // kept while the points it leaves out lie close to its segments. Returns how many indices in all.
     private int BuildLevels(ReadOnlySpan<Vector3> points, int segments, Strip s)
     {
-        int need = segments * 6 * 2 + Levels * 6;
+        int need = IndexCount(segments);
         if (indices.Length < need) indices = new ushort[Math.Max(need, indices.Length * 2)];
         int at = 0;
         s.LevelCount = 0;
-        for (int level = 0, stride = 1; level < Levels && (level == 0 || stride <= segments); level++, stride *= 2)
+        for (int level = 0; level < Levels && (level == 0 || Strides[level] <= segments); level++)
         {
+            int stride = Strides[level];
             int start = at;
             for (int a = 0; a < segments; a += stride)
             {

@@ -18,6 +18,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly DevLog log;
     public GpuResources Gpu { get; } = new();
     private readonly LineStrips lineStrips;
+    private readonly SphereImpostors impostors;
     private sealed class TargetEntry { public RenderTexture2D Texture; public long LastUsed; }
     private readonly Dictionary<RenderImage, TargetEntry> targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<RenderImage> dropTargets = new();
@@ -42,15 +43,20 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4 view, projection, viewProjection;
     private Vector3 cameraPos, cameraRight, cameraUp, cameraForward;
     private bool orthographic;
+    private float nearClip, farClip;
     // Pixels one world unit covers at distance 1 (perspective) or anywhere (orthographic), for the level of detail.
     private float pixelScale;
+    // The viewport's width and height in pixels, and 1 / pixelScale in a perspective view (0 in an orthographic one).
+    private Vector3 viewportSize;
 
     private enum Kind : byte { Mesh, Line, Particles, Sprite }
     private readonly record struct Blended(float Distance, Kind Kind, int Index);
 
     // Opaque meshes are drawn grouped by queue, shader and material, so that a shader is switched to and a
-    // material's parameters are sent once per group rather than once per mesh.
-    private readonly record struct Opaque(int Queue, uint Shader, int Material, int Index);
+    // material's parameters are sent once per group rather than once per mesh. The shader is that of the level
+    // of detail drawn: a far belt's points have a program of their own, and a software renderer pays more
+    // for going back and forth between programs than for the points.
+    private readonly record struct Opaque(int Queue, uint Shader, int Material, int Index, Mesh Level);
     private readonly List<Opaque> opaque = new();
     private static readonly Comparison<Opaque> ByMaterial = static (a, b) =>
     {
@@ -75,7 +81,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         this.log = log;
         Counters = counters ?? new DrawCounters();
         lineStrips = new LineStrips(shaders);
+        impostors = new SphereImpostors(shaders);
     }
+
+    /// <summary>
+    /// Plain lit spheres drawn as the true sphere on a quad facing the eye (see <see cref="Drawing.SphereImpostors"/>)
+    /// wherever that gives the same picture; off, every sphere is drawn as its mesh.
+    /// </summary>
+    public bool SphereImpostors = true;
 
     /// <summary>
     /// The one place where the engine's left-handed frame meets raylib's right-handed one: the view
@@ -97,6 +110,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     private RenderTexture2D edgeTarget;
     private bool edgeActive;
 
+    /// <summary>
+    /// Smooth only the part of the screen anything was drawn on (see <see cref="Drawing.EdgeRegion"/>); off, the
+    /// whole screen, as the same picture at a greater cost.
+    /// </summary>
+    public bool EdgeRegions = true;
+
+    /// <summary>The rectangle (screen units, from the top left) the last frame's edge passes covered; null for the whole screen.</summary>
+    public (int X, int Y, int Width, int Height)? SmoothedRect { get; private set; }
+    private readonly EdgeRegion edgeRegion = new();
+    // Whether what is drawn now goes into the edge-smoothed picture, and so widens its region.
+    private bool tracking;
+
     public void Draw(World world, int renderWidth, int renderHeight)
     {
         Gpu.BeginFrame();
@@ -108,6 +133,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < cams.Count && !anyCamera; i++) anyCamera = cams[i].IsActiveAndEnabled && cams[i].TargetImage is null && cams[i].CullingMask != Layers.Nothing;
         bool smooth = EdgeSmoothing && anyCamera;
         if (smooth) BeginEdgeTarget(renderWidth, renderHeight);
+        edgeRegion.Reset(world.Screen.Width, world.Screen.Height);
+        if (!EdgeRegions) edgeRegion.AddEverything();
         for (int i = 0; i < cams.Count; i++)
         {
             var cam = cams[i];
@@ -137,6 +164,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         edgeActive = false;
         var tex = edgeTarget.Texture;
         float w = world.Screen.Width, h = world.Screen.Height;
+        // Outside the region drawn on there is only background: copied as it is.
+        bool part = edgeRegion.TryRect(EdgeMargin, out int rx, out int ry, out int rw, out int rh);
+        bool whole = edgeRegion.Everything || (part && rx <= 0 && ry <= 0 && rx + rw >= w && ry + rh >= h);
+        SmoothedRect = whole ? null : (rx, ry, rw, rh);
+        EdgeTriangles = 0;
+        if (!whole)
+        {
+            if (!part) rx = ry = rw = rh = 0;
+            // Unblended, as the edge pass writes: a background's own alpha must not let the screen's black through.
+            Rlgl.DisableColorBlend();
+            CopyAround(tex, w, h, rx, ry, rw, rh);
+            Rlgl.EnableColorBlend();
+            if (!part) return;
+            RL.BeginScissorMode(rx, ry, rw, rh);
+        }
         // Two passes (see edge_find.fs): the copy, which marks the edges far in depth (the screen's depth is
         // cleared to far and tested less-or-equal), then the smoothing halfway, which only edges let through.
         Rlgl.EnableDepthTest();
@@ -153,25 +195,66 @@ public sealed unsafe class SceneRenderer : IDisposable
         RL.EndShaderMode();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
+        if (part) RL.EndScissorMode();
     }
+
+    // Screen units around what was drawn that the edge passes still cover: the edge test reads the pixels
+    // diagonally next to each, and a box's projected corners are rounded.
+    private const float EdgeMargin = 4f;
+
+    /// <summary>Triangles the last frame's edge passes drew (the copy around the smoothed part included).</summary>
+    public int EdgeTriangles { get; private set; }
 
     // The picture over the whole screen at a depth from 0 (near) to 1 (far), upright: render textures are
     // stored bottom row first. Screen space runs z from 0 (depth 0) to -1 (depth 1).
     private void ScreenQuad(Texture2D tex, float w, float h, float depth)
     {
-        float z = -depth;
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(0f, 0f, z);
-        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(0f, h, z);
-        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(w, h, z);
-        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(w, 0f, z);
+        ScreenPart(w, h, 0f, 0f, w, h, -depth);
         Rlgl.End();
+        DrawScreenParts(tex, 1);
+    }
+
+    // The picture everywhere but the rectangle given (all of it for an empty one): up to four bands, one draw.
+    private void CopyAround(Texture2D tex, float w, float h, float x, float y, float rw, float rh)
+    {
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        int bands = 0;
+        if (rw <= 0f || rh <= 0f) bands += ScreenPart(w, h, 0f, 0f, w, h, 0f);
+        else
+        {
+            bands += ScreenPart(w, h, 0f, 0f, w, y, 0f);
+            bands += ScreenPart(w, h, 0f, y + rh, w, h - y - rh, 0f);
+            bands += ScreenPart(w, h, 0f, y, x, rh, 0f);
+            bands += ScreenPart(w, h, x + rw, y, w - x - rw, rh, 0f);
+        }
+        Rlgl.End();
+        DrawScreenParts(tex, bands);
+    }
+
+    // One rectangle of the screen (top left x, y; screen units) with the picture's texels under it; 1 if drawn.
+    private static int ScreenPart(float w, float h, float x, float y, float pw, float ph, float z)
+    {
+        if (pw <= 0f || ph <= 0f) return 0;
+        float u0 = x / w, u1 = (x + pw) / w, v0 = 1f - y / h, v1 = 1f - (y + ph) / h;
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(x, y, z);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(x, y + ph, z);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(x + pw, y + ph, z);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(x + pw, y, z);
+        return 1;
+    }
+
+    private void DrawScreenParts(Texture2D tex, int quads)
+    {
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
-        Counters.Batched(tex.Id, 2, 0, 2);
+        if (quads > 0) Counters.Batched(tex.Id, 2, 0, 2 * quads);
         Counters.Flushed();
+        EdgeTriangles += 2 * quads;
     }
 
     private void DrawCamera(World world, RenderRegistry reg, Camera cam, int renderWidth, int renderHeight)
@@ -206,15 +289,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         view = v;
         projection = p;
         viewProjection = v * p;
+        tracking = edgeActive && image is null;
+        if (tracking)
+        {
+            // A camera on part of the screen leaves the edge of its own background there.
+            if (vx != 0 || vy != 0 || vw != fbW || vh != fbH) edgeRegion.AddEverything();
+            edgeRegion.Camera(viewProjection, cameraPos, cameraForward);
+        }
         var camObj = cam.Owner;
         cameraPos = camObj.Position;
         cameraRight = camObj.Right;
         cameraUp = camObj.Up;
         cameraForward = camObj.Forward;
         orthographic = cam.Orthographic;
+        nearClip = cam.NearClip;
+        farClip = cam.FarClip;
         pixelScale = orthographic
             ? vh * 0.5f / MathF.Max(1e-6f, cam.OrthographicSize)
             : vh * 0.5f / MathF.Tan(Math.Clamp(cam.FieldOfView, 0.01f, 179.9f) * 0.5f * MathF.PI / 180f);
+        viewportSize = new Vector3(vw, vh, orthographic ? 0f : 1f / pixelScale);
 
         // The batch (lines, particles, sprites) is given in world space.
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -240,16 +333,24 @@ public sealed unsafe class SceneRenderer : IDisposable
             var mat = r.DrawMaterial;
             if (!r.Visible || r.Mesh is null || !Layers.Contains(mask, r.Owner.Layer)) continue;
             if (mat is not null && mat.Transparent) { blended.Add(new Blended(Distance(r.Owner.Position), Kind.Mesh, i)); continue; }
-            opaque.Add(new Opaque(mat?.RenderQueue ?? Material.OpaqueQueue, ProgramFor(r.Mesh, mat).Shader.Id,
-                mat is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mat), i));
+            var level = Level(r.Mesh, r.Owner.LocalToWorld);
+            var prog = ProgramFor(level, mat);
+            if (Impostor(r, prog, out _, out _, out _, out _)) prog = impostors.Program;
+            opaque.Add(new Opaque(mat?.RenderQueue ?? Material.OpaqueQueue, prog.Shader.Id,
+                mat is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mat), i, level));
         }
         opaque.Sort(ByMaterial);
         Rlgl.DrawRenderBatchActive();
+        uint impostorShader = SphereImpostors ? impostors.Program.Shader.Id : 0;
         for (int i = 0; i < opaque.Count; i++)
         {
-            var r = mrs[opaque[i].Index];
-            DrawMesh(r, r.DrawMaterial);
+            var o = opaque[i];
+            var r = mrs[o.Index];
+            if (o.Shader == impostorShader && AddImpostor(r, o.Queue)) continue;
+            FlushImpostors();
+            DrawMesh(r, r.DrawMaterial, o.Level);
         }
+        FlushImpostors();
         EndMeshes();
         var lines = reg.LineRenderers.AsSpan();
         for (int i = 0; i < lines.Length; i++)
@@ -312,6 +413,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         RL.EndMode3D();
         Rlgl.Viewport(0, 0, fbW, fbH);
 
+        tracking = false;
         if (image is not null)
         {
             RL.EndTextureMode();
@@ -399,11 +501,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>The lit shader less its texture and vertex colours, for surfaces where both are white.</summary>
     public const string PlainLitShader = "lit_plain";
+    /// <summary>A mesh of points is drawn with its material's shader of this suffix (NAME_points.vs/.fs).</summary>
+    public const string PointsShaderSuffix = "_points";
 
     // A lit mesh without colours under a material without a texture would multiply by white twice: the
     // plain variant leaves both out (the same picture) and interpolates half as many values a triangle.
     private ShaderProgram ProgramFor(Mesh mesh, Material? mat)
     {
+        if (mesh.Topology == MeshTopology.Points) return PointsProgram(mat?.ShaderName ?? "lit");
         var prog = Program(mat?.ShaderName ?? "lit");
         litProgram ??= shaders.Get("lit");
         if (ReferenceEquals(prog, litProgram) && mesh.Colors.Length == 0 && mat?.GetTexture("_MainTex") is null)
@@ -412,6 +517,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     private ShaderProgram? litProgram, plainLitProgram;
+    private readonly Dictionary<string, ShaderProgram> pointsPrograms = new(StringComparer.Ordinal);
+
+    private ShaderProgram PointsProgram(string shaderName)
+    {
+        if (!pointsPrograms.TryGetValue(shaderName, out var p))
+            pointsPrograms[shaderName] = p = Program(shaderName + PointsShaderSuffix);
+        return p;
+    }
 
     private ShaderProgram Program(string name)
     {
@@ -427,45 +540,80 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    // A plain lit sphere that can be drawn as the true sphere here: its world centre and radius, and its quad.
+    private bool Impostor(MeshRenderer r, ShaderProgram prog, out Vector3 centre, out float radius, out Vector3 u, out Vector3 v)
+    {
+        centre = u = v = default;
+        radius = 0f;
+        float local = r.Mesh!.SphereRadius;
+        if (!SphereImpostors || orthographic || local <= 0f || !ReferenceEquals(prog, plainLitProgram)) return false;
+        var model = r.Owner.LocalToWorld;
+        if (!Drawing.SphereImpostors.UniformScale(model, out float scale)) return false;
+        centre = model.Translation;
+        radius = local * scale;
+        return Drawing.SphereImpostors.Quad(centre, radius, cameraPos, cameraForward, cameraUp, nearClip, farClip, out u, out v);
+    }
+
+    // The run of impostors waiting to be drawn: the queue and light layer they share.
+    private int impostorQueue, impostorLayer;
+
+    private bool AddImpostor(MeshRenderer r, int queue)
+    {
+        if (!Impostor(r, ProgramFor(r.Mesh!, r.DrawMaterial), out var centre, out float radius, out var u, out var v)) return false;
+        int layer = r.ReceiveLight ? r.Owner.Layer : -1;
+        if (impostors.Count > 0 && (layer != impostorLayer || queue != impostorQueue || impostors.Full)) FlushImpostors();
+        impostorLayer = layer;
+        impostorQueue = queue;
+        var mat = r.DrawMaterial;
+        var emission = Vec4Param(mat, "_Emission");
+        impostors.Add(centre, radius, u, v, Vec4Param(mat, Material.MainColorName), new Vector3(emission.X, emission.Y, emission.Z));
+        if (tracking) edgeRegion.AddWorldBox(centre, centre, radius);
+        return true;
+    }
+
+    private void FlushImpostors()
+    {
+        if (impostors.Count == 0) return;
+        var prog = impostors.Program;
+        Use(prog, impostorLayer);
+        // The quads come in world space: one matrix for the whole run.
+        if (prog.Mvp >= 0) Rlgl.SetUniformMatrix(prog.Mvp, Matrix4x4.Transpose(viewProjection));
+        Rlgl.DisableBackfaceCulling();
+        Counters.Direct(impostors.Flush());
+        Rlgl.EnableBackfaceCulling();
+    }
+
     private readonly Vector3[] objLightPos = new Vector3[MaxLights];
     private readonly Vector3[] objLightColor = new Vector3[MaxLights];
     private readonly float[] objLightRange = new float[MaxLights];
 
-    private void DrawMesh(MeshRenderer r, Material? mat)
+    // The level of detail of the mesh drawn with this transform.
+    private Mesh Level(Mesh mesh, in Matrix4x4 model)
+    {
+        if (mesh.Details.Length == 0) return mesh;
+        if (!Matrix4x4.Invert(model, out var inv)) inv = Matrix4x4.Identity;
+        return mesh.ForPixelsPerUnit(PixelsPerUnit(mesh, model, inv));
+    }
+
+    /// <summary>Draws the renderer's mesh, at <paramref name="level"/> when it was chosen already.</summary>
+    private void DrawMesh(MeshRenderer r, Material? mat, Mesh? level = null)
     {
         var model = r.Owner.LocalToWorld;
         if (!Matrix4x4.Invert(model, out var inv)) inv = Matrix4x4.Identity;
-        var source = r.Mesh!;
-        if (source.Details.Length > 0) source = source.ForPixelsPerUnit(PixelsPerUnit(source, model, inv));
+        var source = level ?? Level(r.Mesh!, model);
         if (!Gpu.Mesh(source, out var mesh, out bool indexed)) return;
+        if (tracking) edgeRegion.AddBox(source.Bounds, model);
         var prog = ProgramFor(source, mat);
-        if (!ReferenceEquals(prog, boundProgram))
+        var state = Use(prog, r.ReceiveLight ? r.Owner.Layer : -1);
+        if (prog.PointPixels >= 0)
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableShader(prog.Shader.Id);
-            boundProgram = prog;
-        }
-
-        // A program keeps its uniforms: the camera's are sent once per camera, the lights when the
-        // receiver's layer changes, the material's when another material (or a changed one) comes.
-        var state = prog.State;
-        if (state.CameraSerial != cameraSerial)
-        {
-            state.CameraSerial = cameraSerial;
-            state.LightLayer = int.MinValue;
-            state.Material = null;
-            if (prog.MatView >= 0) Rlgl.SetUniformMatrix(prog.MatView, Matrix4x4.Transpose(view));
-            if (prog.CameraPos >= 0) { var cp = cameraPos; Rlgl.SetUniform(prog.CameraPos, &cp, (int)ShaderUniformDataType.Vec3, 1); }
+            // Clip w is the distance along the view (1 throughout an orthographic one).
+            float pointPixels = source.PointRadius * Mesh.MaxScale(model) * pixelScale;
+            Rlgl.SetUniform(prog.PointPixels, &pointPixels, (int)ShaderUniformDataType.Float, 1);
         }
         if (prog.Mvp >= 0) Rlgl.SetUniformMatrix(prog.Mvp, Matrix4x4.Transpose(model * viewProjection));
         if (prog.MatModel >= 0) Rlgl.SetUniformMatrix(prog.MatModel, Matrix4x4.Transpose(model));
         if (prog.MatNormal >= 0) Rlgl.SetUniformMatrix(prog.MatNormal, inv);
-        int layer = r.ReceiveLight ? r.Owner.Layer : -1;
-        if (state.LightLayer != layer)
-        {
-            state.LightLayer = layer;
-            SetLights(prog, layer);
-        }
 
         var ps = prog.Params;
         if (!ReferenceEquals(state.Material, mat) || state.MaterialVersion != (mat?.Version ?? 0) || mat is null)
@@ -483,6 +631,16 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (ps[i].Kind == UniformKind.Sampler2D) BindTexture(unit++, Gpu.Texture(mat?.GetTexture(ps[i].Name)).Id);
         }
 
+        if (source.Topology == MeshTopology.Points)
+        {
+            Counters.Direct(0, mesh.VertexCount);
+            if (Rlgl.EnableVertexArray(mesh.VaoId))
+            {
+                GlPoints.Draw(0, mesh.VertexCount);
+                Rlgl.DisableVertexArray();
+            }
+            return;
+        }
         Counters.Direct(mesh.TriangleCount);
         if (Rlgl.EnableVertexArray(mesh.VaoId))
         {
@@ -490,6 +648,34 @@ public sealed unsafe class SceneRenderer : IDisposable
             else Rlgl.DrawVertexArray(0, mesh.VertexCount);
             Rlgl.DisableVertexArray();
         }
+    }
+
+    // A program keeps its uniforms: the camera's are sent once per camera, the lights when the receiver's
+    // layer (-1: unlit) changes, the material's (by the caller) when another material or a changed one comes.
+    private ProgramState Use(ShaderProgram prog, int layer)
+    {
+        if (!ReferenceEquals(prog, boundProgram))
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableShader(prog.Shader.Id);
+            boundProgram = prog;
+        }
+        var state = prog.State;
+        if (state.CameraSerial != cameraSerial)
+        {
+            state.CameraSerial = cameraSerial;
+            state.LightLayer = int.MinValue;
+            state.Material = null;
+            if (prog.MatView >= 0) Rlgl.SetUniformMatrix(prog.MatView, Matrix4x4.Transpose(view));
+            if (prog.CameraPos >= 0) { var cp = cameraPos; Rlgl.SetUniform(prog.CameraPos, &cp, (int)ShaderUniformDataType.Vec3, 1); }
+            if (prog.Viewport >= 0) { var vs = viewportSize; Rlgl.SetUniform(prog.Viewport, &vs, (int)ShaderUniformDataType.Vec3, 1); }
+        }
+        if (state.LightLayer != layer)
+        {
+            state.LightLayer = layer;
+            SetLights(prog, layer);
+        }
+        return state;
     }
 
     private void BindTexture(int unit, uint id)
@@ -588,9 +774,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     var t = mat?.GetTextureTransform(p.TextureName) ?? TextureTransform.Identity;
                     v4 = new Vector4(t.Scale, t.Offset.X, t.Offset.Y);
                 }
-                else if (mat is not null && mat.Colors.TryGetValue(p.Name, out var c)) v4 = c.ToVector4();
-                else if (mat is not null && mat.Vectors.TryGetValue(p.Name, out var vv)) v4 = vv;
-                else v4 = p.Name == Material.MainColorName ? Vector4.One : Vector4.Zero;
+                else v4 = Vec4Param(mat, p.Name);
                 Rlgl.SetUniform(loc, &v4, (int)ShaderUniformDataType.Vec4, 1);
                 break;
             }
@@ -616,6 +800,15 @@ public sealed unsafe class SceneRenderer : IDisposable
                 break;
             }
         }
+    }
+
+    // A colour or vector parameter as a shader receives it: the material's colour, else its vector, else white
+    // for the main colour and zero for anything else.
+    private static Vector4 Vec4Param(Material? mat, string name)
+    {
+        if (mat is not null && mat.Colors.TryGetValue(name, out var c)) return c.ToVector4();
+        if (mat is not null && mat.Vectors.TryGetValue(name, out var v)) return v;
+        return name == Material.MainColorName ? Vector4.One : Vector4.Zero;
     }
 
     // Particles, sprites and long lines wait in raylib's batch until it is drawn out, by this, by a change of
@@ -644,6 +837,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawLine(LineRenderer l)
     {
         var tint = l.Material?.MainColor ?? EColor.White;
+        if (tracking)
+            edgeRegion.AddBox(BoundingBox.FromPoints(l.Positions), l.UseWorldSpace ? Matrix4x4.Identity : l.Owner.LocalToWorld,
+                MathF.Max(l.StartWidth, l.EndWidth) * 0.5f);
         if (!LineStrips.Fits(l))
         {
             DrawLineBatched(l, tint);
@@ -722,15 +918,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         var toWorld = s.SimulationToWorld;
         var parts = s.Particles;
         Rlgl.SetTexture(tex.Id);
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        float size = 0f;
         for (int i = 0; i < parts.Length; i++)
         {
             ref readonly var p = ref parts[i];
             var c = GpuResources.ToRaylib(p.Color);
             if (c.A == 0) continue;
             Counters.Batched(tex.Id, 2, blendState, 2);
-            Quad(Vector3.Transform(p.Position, toWorld), cameraRight * (p.Size * 0.5f), cameraUp * (p.Size * 0.5f), c, TextureTransform.Identity);
+            var at = Vector3.Transform(p.Position, toWorld);
+            Quad(at, cameraRight * (p.Size * 0.5f), cameraUp * (p.Size * 0.5f), c, TextureTransform.Identity);
+            min = Vector3.Min(min, at);
+            max = Vector3.Max(max, at);
+            size = MathF.Max(size, MathF.Abs(p.Size));
         }
         Rlgl.SetTexture(0);
+        // A particle's square reaches half its diagonal from its centre.
+        if (tracking && min.X <= max.X) edgeRegion.AddWorldBox(min, max, size * 0.7072f);
     }
 
     private void DrawSprite(WorldSprite s)
@@ -746,6 +951,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Counters.Batched(tex.Id, 2, blendState, 2);
         Rlgl.SetTexture(tex.Id);
         Quad(o.Position, right * size.X, up * size.Y, GpuResources.ToRaylib(s.Color), s.Uv);
+        if (tracking) edgeRegion.AddWorldBox(o.Position, o.Position, size.Length());
         Rlgl.SetTexture(0);
     }
 
@@ -772,6 +978,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var e in targets.Values) RL.UnloadRenderTexture(e.Texture);
         targets.Clear();
         lineStrips.Dispose();
+        impostors.Dispose();
         Gpu.Dispose();
     }
 }

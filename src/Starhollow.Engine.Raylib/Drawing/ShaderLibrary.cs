@@ -11,6 +11,11 @@ public sealed class ShaderProgram
     public Shader Shader { get; }
     /// <summary>Uniforms the renderer fills itself (matrices, lights); never taken from a material.</summary>
     public readonly int Mvp, MatModel, MatNormal, MatView, LightCount, LightPos, LightColor, LightRange, Ambient, CameraPos;
+    /// <summary>
+    /// For points: the speck's radius in pixels where clip w is 1, and the viewport's width and height in pixels
+    /// with 1 / the pixels a unit covers at distance 1 (0 in an orthographic view).
+    /// </summary>
+    public readonly int PointPixels, Viewport;
     /// <summary>Every other declared uniform: the material parameters this shader takes.</summary>
     public readonly ShaderParam[] Params;
     /// <summary>What the renderer last sent to this program (a program keeps its uniforms between draws).</summary>
@@ -32,6 +37,8 @@ public sealed class ShaderProgram
         LightRange = Loc("_LightRange");
         Ambient = Loc("_Ambient");
         CameraPos = Loc("_CameraPos");
+        PointPixels = Loc("_PointPixels");
+        Viewport = Loc("_Viewport");
         var ps = new List<ShaderParam>();
         foreach (var u in uniforms)
         {
@@ -50,7 +57,7 @@ public sealed class ShaderProgram
     internal static readonly HashSet<string> Reserved = new(StringComparer.Ordinal)
     {
         "mvp", "matModel", "matNormal", "matView", "matProjection",
-        "_LightCount", "_LightPos", "_LightColor", "_LightRange", "_Ambient", "_CameraPos",
+        "_LightCount", "_LightPos", "_LightColor", "_LightRange", "_Ambient", "_CameraPos", "_PointPixels", "_Viewport",
     };
 }
 

@@ -33,7 +33,7 @@ public sealed class MeshCopies
         {
             var p = l == 0 ? part : details[l - 1].Mesh;
             parts[l] = p;
-            partNormals[l] = p.Normals.Length > 0 ? p.Normals : Mesh.ComputeNormals(p.Positions, p.Indices);
+            partNormals[l] = p.NormalsOrComputed();
             meshes[l] = new Mesh(l == 0 ? name : name + "~" + l.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         Reserve(capacity);
@@ -50,7 +50,11 @@ public sealed class MeshCopies
     public void Clear()
     {
         Count = 0;
-        foreach (var m in meshes) m.ShowTriangles(0);
+        foreach (var m in meshes)
+        {
+            m.ShowPrimitives(0);
+            m.SetPointRadius(0f);
+        }
         Array.Fill(limits, float.MaxValue);
     }
 
@@ -63,14 +67,16 @@ public sealed class MeshCopies
             var p = parts[l];
             var m = meshes[l];
             Mesh.Place(p, partNormals[l], transform, m.Positions, m.Normals, m.Uvs.Length > 0 ? m.Uvs : null,
-                m.Colors.Length > 0 ? m.Colors : null, m.Indices, Count * p.VertexCount, Count * p.TriangleCount * 3);
-            m.ShowTriangles((Count + 1) * p.TriangleCount);
+                m.Colors.Length > 0 ? m.Colors : null, m.Indices, Count * p.VertexCount, Count * p.Indices.Length);
+            m.ShowPrimitives((Count + 1) * p.PrimitiveCount);
         }
         Count++;
 
         // A copy scaled by s covers s times the pixels per unit of the merged frame; levels stay in order.
         var details = parts[0].Details;
         float scale = Mesh.MaxScale(transform);
+        for (int l = 0; l < parts.Length; l++)
+            if (parts[l].PointRadius * scale > meshes[l].PointRadius) meshes[l].SetPointRadius(parts[l].PointRadius * scale);
         for (int l = 0; l < limits.Length; l++)
         {
             limits[l] = MathF.Min(limits[l], details[l].MaxPixelsPerUnit / scale);
@@ -91,10 +97,10 @@ public sealed class MeshCopies
             var nor = Grown(m.Normals, vertices, kept);
             var uv = p.Uvs.Length > 0 ? Grown(m.Uvs, vertices, kept) : null;
             var col = p.Colors.Length > 0 ? Grown(m.Colors, vertices, kept) : null;
-            var idx = Grown(m.Indices, capacity * p.TriangleCount * 3, Count * p.TriangleCount * 3);
-            int shown = m.ShownTriangleCount;
-            m.SetData(pos, idx, nor, uv, col);
-            m.ShowTriangles(Math.Min(shown, m.TriangleCount));
+            var idx = Grown(m.Indices, capacity * p.Indices.Length, Count * p.Indices.Length);
+            int shown = m.ShownPrimitiveCount;
+            m.SetData(pos, idx, nor, uv, col, p.Topology, m.PointRadius);
+            m.ShowPrimitives(Math.Min(shown, m.PrimitiveCount));
         }
         Capacity = capacity;
     }

@@ -33,7 +33,7 @@ public sealed partial class Mesh
                 throw new ArgumentException($"Level {i} must be good for fewer pixels per unit than level {i - 1}.", nameof(levels));
         }
         details = (MeshDetail[])levels.Clone();
-        Version++;
+        Changed();
     }
 
     /// <summary>Moves the limit of one stand-in (its owner keeps the levels in order).</summary>
@@ -59,7 +59,7 @@ public sealed partial class Mesh
     {
         var sphere = CreateSphere(radius, segments, rings);
         WithCoarserOutlines(sphere, segments, radius, n => CreateSphere(radius, n, Math.Max(4, rings * n / segments)));
-        return sphere;
+        return sphere.AsSphere(radius);
     }
 
     /// <summary>

@@ -43,7 +43,7 @@ public sealed partial class Mesh
         }
         var m = new Mesh("Sphere");
         m.SetData(pos, idx.ToArray(), nor, uv);
-        return m;
+        return m.AsSphere(radius);
     }
 
     /// <summary>A rectangle in the local XY plane, centred, facing −Z (toward a camera that looks along +Z).</summary>

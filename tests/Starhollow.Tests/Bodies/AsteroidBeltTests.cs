@@ -1,6 +1,7 @@
 using System.Numerics;
 using GameDefine;
 using Starhollow.Engine;
+using Starhollow.Engine.Raylib.Drawing;
 using Starhollow.Tests.Engine;
 using static Starhollow.Tests.Bodies.BodyFixtures;
 
@@ -100,12 +101,44 @@ public class AsteroidBeltTests
         Assert.Equal(400 * rock.TriangleCount, merged.TriangleCount);
         var tiny = merged.ForPixelsPerUnit(BodyMeshes.RockTinyPixels / (BodyMeshes.RockRadius * 0.05f) * 0.9f);
         Assert.True(tiny.TriangleCount <= 400 * 8, $"{tiny.TriangleCount} triangles for rocks of about a pixel");
-        var speck = merged.ForPixelsPerUnit(BodyMeshes.RockSpeckPixels / (BodyMeshes.RockRadius * 0.05f) * 0.9f);
+        var speck = merged.ForPixelsPerUnit(BodyMeshes.RockSpeckPixels / (BodyMeshes.RockRadius * 0.05f) * 0.95f);
         Assert.Equal(400 * 4, speck.TriangleCount);
         Assert.Same(merged, merged.ForPixelsPerUnit(BodyMeshes.RockCoarsePixels / (BodyMeshes.RockRadius * 0.05f) * 1.1f));
         // The simple rocks stand where the full ones do.
         var full = merged.Bounds;
         Assert.True(Vector3.Distance(full.Min, tiny.Bounds.Min) < 0.05f && Vector3.Distance(full.Max, tiny.Bounds.Max) < 0.05f);
+    }
+
+    // A planet's belt (rocks of scale 0.05) seen in the 880-pixel-high window (60 degrees high) from this
+    // far off its nearest point: the shape drawn, and the rock's radius then (pixels, full rock).
+    [Theory]
+    [InlineData(2f, "Rock1")]        // 6.7 px
+    [InlineData(5f, "Rock1~20")]     // 2.7 px
+    [InlineData(12f, "Rock1~8")]     // 1.1 px
+    [InlineData(19f, "Rock1~4")]     // 0.70 px: its speck covers like a disc of 0.41 px, which may light two pixels
+    [InlineData(21f, "Rock1~1")]     // 0.63 px, a disc of 0.38 px: one point a rock
+    [InlineData(400f, "Rock1~1")]
+    public void A_belt_is_drawn_as_simply_as_its_nearest_rocks_allow(float distance, string rockShape)
+    {
+        var w = World();
+        var belt = Belt(w, 400, radius: 0.5f, basic: 2f);
+        belt.referenceMesh!.Mesh = BodyMeshes.Rock(1);
+        belt.referenceMesh.Owner.LocalScale = new Vector3(0.05f);
+        belt.AddAmount(-1);
+        var merged = belt.imageMesh!.Mesh!;
+        float pixelScale = 440f / MathF.Tan(30f * MathF.PI / 180f);
+        var eye = new Vector3(0f, merged.Bounds.Max.Y + distance, 0f); // straight above the belt's middle
+
+        var drawn = merged.ForPixelsPerUnit(SceneRenderer.PerspectivePixelsPerUnit(merged, Matrix4x4.Identity, eye, pixelScale));
+
+        string expected = rockShape == "Rock1" ? merged.Name : merged.Details[rockShape switch { "Rock1~20" => 0, "Rock1~8" => 1, "Rock1~4" => 2, _ => 3 }].Mesh.Name;
+        Assert.Equal(expected, drawn.Name);
+        Assert.Equal(rockShape == "Rock1~1" ? MeshTopology.Points : MeshTopology.Triangles, drawn.Topology);
+        if (drawn.Topology == MeshTopology.Points)
+        {
+            Assert.Equal(400, drawn.PointCount);
+            Assert.True(drawn.PointRadius * pixelScale / distance <= BodyMeshes.RockPointPixels * 1.0001f);
+        }
     }
 
     // A convex body's outline averaged over all directions is a quarter of its surface, so the stand-in

@@ -31,6 +31,30 @@ public sealed class AntiAliasingWindowTests
         Assert.True(smooth < sharp * 0.995, $"{name}: steps {smooth:0} smoothed, {sharp:0} not smoothed");
     }
 
+    [WindowFact]
+    public void Smoothing_only_the_part_drawn_on_gives_the_picture_of_smoothing_the_whole_screen()
+    {
+        using var stage = new LooksStage(antiAliasing: AntiAliasing.Edge);
+        var gas = Gas(1f, 2);
+        gas.rings.Add(Ring());
+        stage.Lit(stage.Content.Creator.CreatePlanet(gas)!);
+        stage.View(6f, new Vector3(20f, 0f, 0f));
+        var part = stage.Frames(3);
+        var rect = stage.Host.Scene.SmoothedRect;
+        Assert.NotNull(rect);
+        var (_, _, w, h) = rect.Value;
+        Assert.True(w * h < 495 * 880 / 2, $"the edge passes covered {w} x {h} of a 495 x 880 screen around one small planet");
+
+        stage.Host.Scene.EdgeRegions = false;
+        var whole = stage.Frames(3);
+        Assert.Null(stage.Host.Scene.SmoothedRect);
+        int differ = 0;
+        for (int y = 0; y < part.Height; y++)
+            for (int x = 0; x < part.Width; x++)
+                if (part[x, y] != whole[x, y]) differ++;
+        Assert.Equal(0, differ);
+    }
+
     // raylib keeps every window flag ever set, for the whole process: had the measuring window asked for
     // multisampling, the window opened again for edge smoothing would still draw four samples a pixel and
     // pay for both. Other window tests open multisampled windows, so this runs the game in its own process.
@@ -94,7 +118,7 @@ public sealed class AntiAliasingWindowTests
     }
 
     // Mean difference of the colour channels (0 … 255) and the share of pixels off by more than 48 in a channel.
-    private static (double Mean, double Changed) Difference(PixelImage a, PixelImage b)
+    internal static (double Mean, double Changed) Difference(PixelImage a, PixelImage b)
     {
         Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
         double sum = 0;

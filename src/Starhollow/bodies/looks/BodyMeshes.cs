@@ -18,10 +18,18 @@ internal static class BodyMeshes
     /// of them, and each triangle costs a software renderer its setting up whether it lights a pixel or not.
     /// </summary>
     public const float RockSpeckPixels = 0.75f;
+    /// <summary>
+    /// Rocks whose speck covers on average no more pixel centres than a disc of this many pixels in radius are
+    /// drawn as one point each, lit only where the disc would cover the centre of its pixel: below half a
+    /// pixel a disc covers one centre at most, so the points light as many pixels as the specks would, at a
+    /// vertex a rock instead of four triangles. Specks near half a pixel, which may cover two, stay solid.
+    /// </summary>
+    public const float RockPointPixels = 0.4f;
 
     /// <summary>
     /// A lumpy low-poly rock: a subdivided icosahedron pushed in and out by noise, flattened a little; with
-    /// the same rock as 20 and as 8 faces standing in when it is a few pixels on screen.
+    /// the same rock as 20, 8 and 4 faces standing in when it is a few pixels on screen, and as a point when
+    /// it covers less than a disc of <see cref="RockPointPixels"/>.
     /// </summary>
     public static Mesh Rock(int number)
     {
@@ -30,11 +38,30 @@ internal static class BodyMeshes
         // rock's farthest point (rocks keep within the shells they are placed in).
         float reach = 0f;
         foreach (var v in m.Positions) reach = MathF.Max(reach, v.Length());
+        var speck = RockShape(number, Tetrahedron(), $"Rock{number}~4", reach);
+        var point = new Mesh($"Rock{number}~1");
+        float coverage = CoverageRadius(speck);
+        point.SetPoints([Vector3.Zero], coverage);
         m.SetDetails(
             new MeshDetail(RockShape(number, Icosphere(0), $"Rock{number}~20"), RockCoarsePixels / RockRadius),
             new MeshDetail(RockShape(number, Octahedron(), $"Rock{number}~8"), RockTinyPixels / RockRadius),
-            new MeshDetail(RockShape(number, Tetrahedron(), $"Rock{number}~4", reach), RockSpeckPixels / RockRadius));
+            new MeshDetail(speck, RockSpeckPixels / RockRadius),
+            new MeshDetail(point, MathF.Min(RockPointPixels / coverage, RockSpeckPixels / RockRadius * 0.999f)));
         return m;
+    }
+
+    /// <summary>
+    /// The radius of the disc that covers on average what a convex shape's outline covers seen from anywhere:
+    /// its mean outline is a quarter of its surface.
+    /// </summary>
+    public static float CoverageRadius(Mesh convex)
+    {
+        float surface = 0f;
+        var p = convex.Positions;
+        var idx = convex.Indices;
+        for (int k = 0; k + 2 < idx.Length; k += 3)
+            surface += Vector3.Cross(p[idx[k + 1]] - p[idx[k]], p[idx[k + 2]] - p[idx[k]]).Length() * 0.5f;
+        return MathF.Sqrt(surface / 4f / MathF.PI);
     }
 
     private static Mesh RockShape(int number, (Vector3[] positions, int[] indices) shape, string name, float reach = float.PositiveInfinity)

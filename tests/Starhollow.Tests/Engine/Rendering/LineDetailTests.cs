@@ -10,13 +10,18 @@ public class LineDetailTests
 
     [Theory]
     [InlineData(2)]
+    [InlineData(3)]
     [InlineData(4)]
+    [InlineData(6)]
     [InlineData(8)]
-    public void Every_stride_th_point_of_a_circle_strays_by_its_chords_sagitta(int stride)
+    public void Every_stride_th_point_of_a_circle_strays_as_far_as_the_point_nearest_its_chords_middle(int stride)
     {
         var loop = Circle(10f, 360);
-        float sagitta = 10f * (1f - MathF.Cos(MathF.PI * stride / 360f));
-        Assert.Equal(sagitta, LineStrips.Deviation(loop, 360, stride), 4);
+        // The chord spans stride steps; the left-out point nearest its middle is half a step off it for an odd stride.
+        float step = MathF.Tau / 360f;
+        float offMiddle = stride / 2f - stride / 2;
+        float expected = 10f * (MathF.Cos(step * offMiddle) - MathF.Cos(step * stride / 2f));
+        Assert.Equal(expected, LineStrips.Deviation(loop, 360, stride), 4);
         Assert.Equal(0f, LineStrips.Deviation(loop, 360, 1));
     }
 
@@ -34,13 +39,13 @@ public class LineDetailTests
     }
 
     [Theory]
-    [InlineData(1f, 3)]   // 0.1 px at level 3, 0.2 at level 4
-    [InlineData(2f, 2)]   // level 3 would stray 0.2 px
-    [InlineData(100f, 0)] // even level 1 strays more than a tenth of a pixel
+    [InlineData(1f, 3)]   // a quarter of a pixel at level 3, half a pixel at level 4
+    [InlineData(2f, 2)]   // level 3 would stray half a pixel
+    [InlineData(100f, 0)] // even level 1 strays more than a quarter of a pixel
     [InlineData(0.01f, 4)]
-    public void The_coarsest_level_within_a_tenth_of_a_pixel_is_drawn(float pixelsPerUnit, int level)
+    public void The_coarsest_level_within_a_quarter_of_a_pixel_is_drawn(float pixelsPerUnit, int level)
     {
-        float[] deviations = [0f, 0.025f, 0.05f, 0.1f, 0.2f];
+        float[] deviations = [0f, 0.05f, 0.1f, 0.25f, 0.5f];
         Assert.Equal(level, LineStrips.CoarsestWithin(deviations, pixelsPerUnit));
     }
 }

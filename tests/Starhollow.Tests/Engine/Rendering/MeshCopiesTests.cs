@@ -17,6 +17,8 @@ public class MeshCopiesTests
 
     private static void AssertDrawsTheSame(Mesh expected, Mesh actual)
     {
+        Assert.Equal((expected.Topology, expected.PointRadius), (actual.Topology, actual.PointRadius));
+        Assert.Equal(expected.PrimitiveCount, actual.ShownPrimitiveCount);
         Assert.Equal(expected.TriangleCount, actual.ShownTriangleCount);
         int indices = expected.Indices.Length;
         Assert.Equal(expected.Indices, actual.Indices.Take(indices));
@@ -34,6 +36,10 @@ public class MeshCopiesTests
     public void Copies_added_a_few_at_a_time_draw_what_one_combine_of_them_draws(int capacity)
     {
         var part = Mesh.CreateDetailedSphere(1f, 32, 16);
+        // Coarsest of all, a point for each copy.
+        var dot = new Mesh("dot");
+        dot.SetPoints([Vector3.Zero], 1f);
+        part.SetDetails([.. part.Details, new MeshDetail(dot, part.Details[^1].MaxPixelsPerUnit / 2f)]);
         var copies = new MeshCopies(part, capacity, "copies");
         var placed = new List<(Mesh, Matrix4x4)>();
         foreach (var place in Places)
@@ -83,15 +89,15 @@ public class MeshCopiesTests
         var m = new Mesh("two");
         m.SetData([Vector3.Zero, Vector3.UnitX, Vector3.UnitY, new(9, 9, 9), new(9, 8, 9), new(8, 9, 9)], [0, 1, 2, 3, 4, 5]);
         int version = m.Version;
-        m.ShowTriangles(1);
+        m.ShowPrimitives(1);
         Assert.True(m.Version > version, "a change of what is shown must reach the backend");
         Assert.Equal(new BoundingBox(Vector3.Zero, new Vector3(1, 1, 0)), m.Bounds);
         m.MarkChanged();
         Assert.Equal(new BoundingBox(Vector3.Zero, new Vector3(1, 1, 0)), m.Bounds);
         Assert.Equal(1, Mesh.Combine([(m, Matrix4x4.Identity)]).TriangleCount);
 
-        Assert.Throws<ArgumentOutOfRangeException>(() => m.ShowTriangles(3));
-        Assert.Throws<ArgumentOutOfRangeException>(() => m.ShowTriangles(-1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => m.ShowPrimitives(3));
+        Assert.Throws<ArgumentOutOfRangeException>(() => m.ShowPrimitives(-1));
         m.SetData([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], [0, 1, 2]); // new geometry shows whole
         Assert.Equal(1, m.ShownTriangleCount);
         Assert.Equal(new BoundingBox(Vector3.Zero, new Vector3(1, 0, 1)), m.Bounds);

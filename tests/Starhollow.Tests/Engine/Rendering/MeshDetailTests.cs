@@ -112,4 +112,33 @@ public class MeshDetailTests
         // Merged again with a part that has no levels, the result has none.
         Assert.Equal(0, Mesh.Combine([(belt, Matrix4x4.Identity), (Triangle("plain"), Matrix4x4.Identity)]).Details.Length);
     }
+
+    [Fact]
+    public void A_points_level_combines_into_one_point_a_part_with_the_largest_speck_and_stays_apart_from_triangles()
+    {
+        var rock = Triangle("rock");
+        var dot = new Mesh("rock~dot");
+        dot.SetPoints([Vector3.Zero], 0.3f);
+        rock.SetDetails(new MeshDetail(Triangle("rock~1"), 30f), new MeshDetail(dot, 6f));
+        var parts = new List<(Mesh, Matrix4x4)>
+        {
+            (new Mesh("empty"), Matrix4x4.Identity),
+            (rock, Matrix4x4.CreateScale(0.1f) * Matrix4x4.CreateTranslation(5, 0, 0)),
+            (rock, Matrix4x4.CreateScale(0.2f) * Matrix4x4.CreateTranslation(-5, 0, 0)),
+        };
+        var belt = Mesh.Combine(parts, "belt");
+        // Merged again, as a belt that grows is, the levels carry on.
+        belt = Mesh.Combine([(belt, Matrix4x4.Identity), (rock, Matrix4x4.CreateScale(0.1f) * Matrix4x4.CreateTranslation(0, 7, 0))], "belt");
+
+        var points = belt.Details[1].Mesh;
+        Assert.Equal(MeshTopology.Points, points.Topology);
+        Assert.Equal((3, 0, 3), (points.PointCount, points.TriangleCount, points.VertexCount));
+        Assert.Equal([new Vector3(5, 0, 0), new Vector3(-5, 0, 0), new Vector3(0, 7, 0)], points.Indices.Select(i => points.Positions[i]));
+        Assert.Equal(0.3f * 0.2f, points.PointRadius, 5);
+        Assert.Equal(6f / 0.2f, belt.Details[1].MaxPixelsPerUnit, 3);
+        Assert.Equal(MeshTopology.Triangles, belt.Details[0].Mesh.Topology);
+
+        // Points and triangles do not merge into one mesh.
+        Assert.Throws<ArgumentException>(() => Mesh.Combine([(points, Matrix4x4.Identity), (Triangle("plain"), Matrix4x4.Identity)]));
+    }
 }

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Starhollow.Engine;
+using Starhollow.Engine.Imaging;
+using Starhollow.Engine.Raylib;
+using EColor = Starhollow.Engine.Color;
+
+namespace Starhollow.Tests.Window;
+
+/// <summary>
+/// Plain lit spheres drawn as the true sphere on a quad look as their meshes do, a hair rounder: the same
+/// shading, in the same place, crossing each other and other meshes where the meshes cross.
+/// </summary>
+[Collection("Window")]
+[Trait("Category", "Window")]
+public sealed class SphereImpostorWindowTests
+{
+    private sealed class Grab : IFrameDriver
+    {
+        public PixelImage? Picture;
+        public long Triangles;
+        public int DrawCalls;
+        public bool OwnsInput => true;
+        public bool Finished => Picture is not null;
+        public void BeforeFrame(World world, float dt) { }
+        public void AfterDraw(RaylibHost host)
+        {
+            Picture = host.Capture.Capture();
+            Triangles = host.Scene.Counters.Triangles;
+            DrawCalls = host.Scene.Counters.DrawCalls;
+        }
+    }
+
+    [WindowFact]
+    public void Spheres_drawn_as_impostors_match_their_meshes()
+    {
+        var world = new World(new WorldOptions { DataFolder = Directory.CreateTempSubdirectory("sh-impostor-").FullName, EchoLog = false, Seed = 3 });
+        using var host = new RaylibHost(world, new HostOptions
+        {
+            Width = 360, Height = 640, FixedStep = 1 / 60f, RestoreFullScreen = false, Title = "impostors", AntiAliasing = AntiAliasing.Edge,
+        });
+        var camObj = world.CreateObject("Camera");
+        camObj.Position = new Vector3(0f, 1f, -7f);
+        camObj.LookAt(Vector3.Zero);
+        var cam = camObj.AddComponent<Camera>();
+        cam.BackgroundColor = EColor.FromBytes(3, 4, 10);
+        var lamp = world.CreateObject("Lamp");
+        lamp.Position = new Vector3(-6f, 4f, -5f);
+        var light = lamp.AddComponent<PointLight>();
+        light.Range = 30f;
+        light.Intensity = 1.3f;
+
+        var sphere = Mesh.CreateDetailedSphere(0.5f, 32, 24);
+        var big = Body(world, "Big", Vector3.Zero, 2.4f, EColor.FromBytes(220, 120, 60), sphere);
+        big.Material.SetColor("_Emission", EColor.FromBytes(20, 10, 40));
+        big.Owner.EulerAngles = new Vector3(20f, 35f, -10f); // turned: the same sphere
+        Body(world, "Crossing", new Vector3(1.2f, 0.6f, -0.3f), 1.2f, EColor.FromBytes(80, 160, 230), sphere);
+        Body(world, "Small", new Vector3(-1.1f, -2.3f, 0f), 0.6f, EColor.FromBytes(120, 220, 90), sphere);
+        var box = Body(world, "Box", new Vector3(-1.1f, 0.2f, -0.6f), 1f, EColor.FromBytes(200, 200, 200), Mesh.CreateCube(1f));
+        box.Owner.EulerAngles = new Vector3(30f, 40f, 0f);
+
+        // Only a window without multisampling draws impostors; an earlier test's window may have left the flag on.
+        host.Scene.SphereImpostors = true;
+        var mine = Frames(host, 3);
+        int edgeTriangles = host.Scene.EdgeTriangles;
+        Assert.True(edgeTriangles >= 4, $"{edgeTriangles} triangles of edge smoothing");
+        host.Scene.SphereImpostors = false;
+        var meshes = Frames(host, 3);
+        LooksStage.Keep(mine.Picture!, "impostors");
+        LooksStage.Keep(meshes.Picture!, "impostors-as-meshes");
+
+        // The three spheres in one draw of two triangles each (with the box and edge smoothing), against a
+        // draw and a few hundred triangles a sphere.
+        Assert.Equal(3 * 2 + 12 + edgeTriangles, mine.Triangles);
+        Assert.Equal(meshes.DrawCalls - 2, mine.DrawCalls);
+        Assert.True(meshes.Triangles > 3 * 200, $"{meshes.Triangles} triangles drawn as meshes");
+
+        var (mean, changed) = AntiAliasingWindowTests.Difference(mine.Picture!, meshes.Picture!);
+        Assert.True(mean < 0.3, $"mean difference {mean:0.000} of 255");
+        Assert.True(changed < 0.001, $"{changed:P2} of the pixels differ clearly");
+
+        // Where the spheres are: colour well inside the outline, the background just outside it (on the lit side).
+        var img = mine.Picture!;
+        foreach (var (at, radius) in new[] { (Vector3.Zero, 1.2f), (new Vector3(-1.1f, -2.3f, 0f), 0.3f) })
+        {
+            var (cx, cy) = Project(cam, at, img.Height);
+            float r = Outline(cam, at, radius, img.Height);
+            Assert.True(Luma(img[cx, cy]) > 50, $"centre of the sphere at {at}: {img[cx, cy]}");
+            Assert.True(Luma(img[cx, (int)(cy - r * 0.85f)]) > 25, $"inside the outline above {at}: {img[cx, (int)(cy - r * 0.85f)]}");
+            Assert.True(Luma(img[cx, (int)(cy - r * 1.15f) - 2]) < 12, $"outside the outline above {at}: {img[cx, (int)(cy - r * 1.15f) - 2]}");
+        }
+        // The lit side is the lamp's, as on the mesh.
+        var (bx, by) = Project(cam, Vector3.Zero, img.Height);
+        Assert.True(Luma(img[bx - 40, by - 20]) > Luma(img[bx + 40, by + 40]) + 60, "the lamp's side is brighter");
+    }
+
+    private static MeshRenderer Body(World w, string name, Vector3 at, float diameter, EColor color, Mesh mesh)
+    {
+        var o = w.CreateObject(name);
+        o.Position = at;
+        o.LocalScale = new Vector3(diameter);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material.MainColor = color;
+        return r;
+    }
+
+    private static Grab Frames(RaylibHost host, int n)
+    {
+        Grab grab = new();
+        for (int i = 0; i < n; i++)
+        {
+            grab = new Grab();
+            host.Frame(grab);
+        }
+        return grab;
+    }
+
+    private static int Luma((byte R, byte G, byte B, byte A) p) => (p.R + p.G + p.B) / 3;
+
+    // Pixel column and row (from the top) of a world point.
+    private static (int X, int Y) Project(Camera cam, Vector3 p, int height)
+    {
+        var s = cam.WorldToScreenPoint(p);
+        return ((int)MathF.Round(s.X), height - 1 - (int)MathF.Round(s.Y));
+    }
+
+    // The outline's radius in pixels, measured straight down the screen from the centre.
+    private static float Outline(Camera cam, Vector3 centre, float radius, int height)
+    {
+        var (_, y0) = Project(cam, centre, height);
+        var (_, y1) = Project(cam, centre - cam.Owner.Up * radius, height);
+        return y1 - y0;
+    }
+}
