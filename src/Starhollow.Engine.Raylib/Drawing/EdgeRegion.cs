@@ -33,7 +33,8 @@ public sealed class EdgeRegion
 
     /// <summary>
     /// The camera whose drawing comes next, covering the whole screen: its view and projection, where it is and
-    /// which way it looks (the engine's clip space has w negative in front of the eye, OpenGL's positive).
+    /// which way it looks (which side of w = 0 lies in front is read from a point straight ahead, so a
+    /// projection that negates clip space works too).
     /// </summary>
     public void Camera(in Matrix4x4 cameraViewProjection, Vector3 eye, Vector3 forward)
     {

@@ -9,7 +9,7 @@ public class EdgeRegionTests
     private const float W = 400f, H = 800f;
 
     // An eye at the origin looking down -Z with a 60° vertical field of view; negated, the same projection with
-    // w negative in front of the eye, as the engine's clip space has it.
+    // w negative in front of the eye.
     private static EdgeRegion Region(bool negativeW = false)
     {
         var region = new EdgeRegion();
