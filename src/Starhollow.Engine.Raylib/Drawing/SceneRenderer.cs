@@ -56,8 +56,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     // material's parameters are sent once per group rather than once per mesh. The shader is that of the level
     // of detail drawn: a far belt's points have a program of their own, and a software renderer pays more
     // for going back and forth between programs than for the points.
-    private readonly record struct Opaque(int Queue, uint Shader, int Material, int Index, Mesh Level);
+    // Quad: where the sphere's impostor quad waits in impostorQuads, or -1 for a mesh.
+    private readonly record struct Opaque(int Queue, uint Shader, int Material, int Index, Mesh Level, int Quad);
     private readonly List<Opaque> opaque = new();
+    private readonly List<(Vector3 Centre, float Radius, Vector3 U, Vector3 V)> impostorQuads = new();
     private static readonly Comparison<Opaque> ByMaterial = static (a, b) =>
     {
         int c = a.Queue.CompareTo(b.Queue);
@@ -289,6 +291,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         view = v;
         projection = p;
         viewProjection = v * p;
+        var camObj = cam.Owner;
+        cameraPos = camObj.Position;
+        cameraRight = camObj.Right;
+        cameraUp = camObj.Up;
+        cameraForward = camObj.Forward;
         tracking = edgeActive && image is null;
         if (tracking)
         {
@@ -296,11 +303,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (vx != 0 || vy != 0 || vw != fbW || vh != fbH) edgeRegion.AddEverything();
             edgeRegion.Camera(viewProjection, cameraPos, cameraForward);
         }
-        var camObj = cam.Owner;
-        cameraPos = camObj.Position;
-        cameraRight = camObj.Right;
-        cameraUp = camObj.Up;
-        cameraForward = camObj.Forward;
         orthographic = cam.Orthographic;
         nearClip = cam.NearClip;
         farClip = cam.FarClip;
@@ -327,6 +329,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0); // fronts wind clockwise on screen in the engine's frame
         var mrs = reg.MeshRenderers.AsSpan();
         opaque.Clear();
+        impostorQuads.Clear();
         for (int i = 0; i < mrs.Length; i++)
         {
             var r = mrs[i];
@@ -335,18 +338,27 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (mat is not null && mat.Transparent) { blended.Add(new Blended(Distance(r.Owner.Position), Kind.Mesh, i)); continue; }
             var level = Level(r.Mesh, r.Owner.LocalToWorld);
             var prog = ProgramFor(level, mat);
-            if (Impostor(r, prog, out _, out _, out _, out _)) prog = impostors.Program;
+            int quad = -1;
+            if (Impostor(r, prog, out var centre, out float radius, out var quadU, out var quadV))
+            {
+                prog = impostors.Program;
+                quad = impostorQuads.Count;
+                impostorQuads.Add((centre, radius, quadU, quadV));
+            }
             opaque.Add(new Opaque(mat?.RenderQueue ?? Material.OpaqueQueue, prog.Shader.Id,
-                mat is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mat), i, level));
+                mat is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mat), i, level, quad));
         }
         opaque.Sort(ByMaterial);
         Rlgl.DrawRenderBatchActive();
-        uint impostorShader = SphereImpostors ? impostors.Program.Shader.Id : 0;
         for (int i = 0; i < opaque.Count; i++)
         {
             var o = opaque[i];
             var r = mrs[o.Index];
-            if (o.Shader == impostorShader && AddImpostor(r, o.Queue)) continue;
+            if (o.Quad >= 0)
+            {
+                AddImpostor(r, o.Queue, impostorQuads[o.Quad]);
+                continue;
+            }
             FlushImpostors();
             DrawMesh(r, r.DrawMaterial, o.Level);
         }
@@ -557,9 +569,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     // The run of impostors waiting to be drawn: the queue and light layer they share.
     private int impostorQueue, impostorLayer;
 
-    private bool AddImpostor(MeshRenderer r, int queue)
+    private void AddImpostor(MeshRenderer r, int queue, (Vector3 Centre, float Radius, Vector3 U, Vector3 V) quad)
     {
-        if (!Impostor(r, ProgramFor(r.Mesh!, r.DrawMaterial), out var centre, out float radius, out var u, out var v)) return false;
+        var (centre, radius, u, v) = quad;
         int layer = r.ReceiveLight ? r.Owner.Layer : -1;
         if (impostors.Count > 0 && (layer != impostorLayer || queue != impostorQueue || impostors.Full)) FlushImpostors();
         impostorLayer = layer;
@@ -568,7 +580,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         var emission = Vec4Param(mat, "_Emission");
         impostors.Add(centre, radius, u, v, Vec4Param(mat, Material.MainColorName), new Vector3(emission.X, emission.Y, emission.Z));
         if (tracking) edgeRegion.AddWorldBox(centre, centre, radius);
-        return true;
     }
 
     private void FlushImpostors()
@@ -837,11 +848,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawLine(LineRenderer l)
     {
         var tint = l.Material?.MainColor ?? EColor.White;
-        if (tracking)
-            edgeRegion.AddBox(BoundingBox.FromPoints(l.Positions), l.UseWorldSpace ? Matrix4x4.Identity : l.Owner.LocalToWorld,
-                MathF.Max(l.StartWidth, l.EndWidth) * 0.5f);
         if (!LineStrips.Fits(l))
         {
+            if (tracking) AddLineRegion(l, BoundingBox.FromPoints(l.Positions));
             DrawLineBatched(l, tint);
             return;
         }
@@ -855,8 +864,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             lineStrips.Bind(viewProjection, cameraPos, cameraForward, cameraRight, cameraUp, orthographic);
             boundProgram = prog;
         }
-        Counters.Direct(lineStrips.Draw(l, tint, cameraPos, pixelScale, orthographic));
+        Counters.Direct(lineStrips.Draw(l, tint, cameraPos, pixelScale, orthographic, out var bounds));
+        if (tracking) AddLineRegion(l, bounds);
     }
+
+    // A line's points' box, in its own space, grown by half its width (its strip turns to face the eye).
+    private void AddLineRegion(LineRenderer l, in BoundingBox points) =>
+        edgeRegion.AddBox(points, l.UseWorldSpace ? Matrix4x4.Identity : l.Owner.LocalToWorld, MathF.Max(l.StartWidth, l.EndWidth) * 0.5f);
 
     // A strip facing the camera: each point is pushed sideways across the view by half its width.
     private void DrawLineBatched(LineRenderer l, EColor tint)
