@@ -33,11 +33,16 @@ public sealed class SilentOutput : AudioOutput
 /// </summary>
 public sealed class AudioRecorder : AudioOutput
 {
-    private readonly List<AudioEvent> events = new();
-    private readonly List<float> mix = new();
-
     /// <summary>Recent events kept (the oldest go first).</summary>
-    public int Keep = 4096;
+    public const int Keep = 4096;
+
+    // A ring of fixed size: recording in a long run neither grows a list nor shifts it.
+    private readonly AudioEvent[] ring = new AudioEvent[Keep];
+    private int first, count;
+    private readonly List<float> mix = new();
+    private readonly EventView view;
+
+    public AudioRecorder() => view = new EventView(this);
 
     /// <summary>Keep the mixed samples (off by default: a long run would pile them up).</summary>
     public bool CaptureMix;
@@ -45,7 +50,8 @@ public sealed class AudioRecorder : AudioOutput
     public override bool PullsSamples => false;
     public override string Description => "recorder";
 
-    public IReadOnlyList<AudioEvent> Events => events;
+    /// <summary>The kept events, oldest first.</summary>
+    public IReadOnlyList<AudioEvent> Events => view;
 
     /// <summary>The mixed samples kept since the last <see cref="Clear"/>.</summary>
     public IReadOnlyList<float> Mix => mix;
@@ -53,7 +59,11 @@ public sealed class AudioRecorder : AudioOutput
     public int Count(AudioEventKind kind, string sound)
     {
         int n = 0;
-        foreach (var e in events) if (e.Kind == kind && e.Sound == sound) n++;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var e = ref At(i);
+            if (e.Kind == kind && e.Sound == sound) n++;
+        }
         return n;
     }
 
@@ -69,7 +79,8 @@ public sealed class AudioRecorder : AudioOutput
 
     public void Clear()
     {
-        events.Clear();
+        Array.Clear(ring);
+        first = count = 0;
         mix.Clear();
     }
 
@@ -77,8 +88,29 @@ public sealed class AudioRecorder : AudioOutput
 
     protected internal override void Record(in AudioEvent e)
     {
-        events.Add(e);
-        if (events.Count > Keep) events.RemoveRange(0, events.Count - Keep);
+        if (count < Keep) ring[(first + count++) % Keep] = e;
+        else
+        {
+            ring[first] = e;
+            first = (first + 1) % Keep;
+        }
+    }
+
+    private ref readonly AudioEvent At(int i) => ref ring[(first + i) % Keep];
+
+    private sealed class EventView(AudioRecorder of) : IReadOnlyList<AudioEvent>
+    {
+        public int Count => of.count;
+
+        public AudioEvent this[int index] =>
+            (uint)index < (uint)of.count ? of.At(index) : throw new ArgumentOutOfRangeException(nameof(index));
+
+        public IEnumerator<AudioEvent> GetEnumerator()
+        {
+            for (int i = 0; i < of.count; i++) yield return of.At(i);
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 
     protected internal override void Consume(ReadOnlySpan<float> samples)

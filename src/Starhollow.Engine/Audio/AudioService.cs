@@ -55,8 +55,10 @@ public sealed class AudioService
     private readonly object gate = new();
     private readonly Voice[] voices = new Voice[MaxVoices];
     private readonly List<HeldLoop> held = new();
-    private readonly Dictionary<long, long> cooldowns = new();
-    private readonly List<long> staleKeys = new();
+    // Keys are forgotten once half the room is used, so the table is made once at its full size.
+    private const int CooldownRoom = 1024;
+    private readonly Dictionary<long, long> cooldowns = new(CooldownRoom);
+    private readonly List<long> staleKeys = new(CooldownRoom);
     private readonly float[] scratch = new float[4096];
     private readonly bool[] explicitPause = new bool[2];
     private readonly bool[] paused = new bool[2];
@@ -156,7 +158,7 @@ public sealed class AudioService
             var voice = PlayLocked(clip, group, volume);
             if (voice.IsNone) return voice;
             cooldowns[key] = clock;
-            if (cooldowns.Count > 512) ForgetCooldowns(span);
+            if (cooldowns.Count > CooldownRoom / 2) ForgetCooldowns(span);
             return voice;
         }
     }

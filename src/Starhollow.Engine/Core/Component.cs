@@ -60,6 +60,9 @@ public abstract class Component
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationQuit() { }
 
+    /// <summary>The component arrives in its world (+1) or leaves it (−1): lists it will join make room.</summary>
+    internal virtual void Admitted(int delta) { }
+
     /// <summary>Called on a copy after its references were re-pointed; <paramref name="original"/> is the source.</summary>
     protected internal virtual void OnCopied(Component original) { }
 

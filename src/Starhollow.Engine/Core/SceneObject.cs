@@ -44,6 +44,9 @@ public sealed class SceneObject
     public IReadOnlyList<SceneObject> Children => children;
     public int ChildCount => children.Count;
     public SceneObject GetChild(int index) => children[index];
+
+    /// <summary>Room for this many children, so objects a pool hands out to this parent never grow its list.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>False once the object has been destroyed (at the end of the frame it was destroyed in).</summary>

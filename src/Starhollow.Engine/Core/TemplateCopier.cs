@@ -51,6 +51,7 @@ public static class TemplateCopier
             comps[c] = clone;
             clone.owner = o;
             o.components.Add(clone);
+            world.Admit(clone);
             if (clone is TriggerZone z) world.Physics.Register(z);
         }
         foreach (var ch in src.children)

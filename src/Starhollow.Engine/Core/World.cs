@@ -45,6 +45,10 @@ public sealed class World
     private readonly List<Component> startBatch = new();
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
+    // Room in the lists above is made as components arrive, not when they start to run: a pool's objects
+    // switched on together in a busy frame then find it there.
+    private readonly int[] hookMembers = new int[3];
+    private int unstarted;
     private string? pendingScene;
     private bool quitting;
 
@@ -184,6 +188,7 @@ public sealed class World
         if (c.running) StopRunning(c);
         Sequences.StopAll(c);
         c.destroyed = true;
+        Release(c);
         if (c.created)
         {
             try { c.OnDestroy(); }
@@ -198,8 +203,36 @@ public sealed class World
 
     internal void OnComponentAdded(Component c)
     {
+        Admit(c);
         if (c is TriggerZone z) Physics.Register(z);
         if (c.owner!.activeInHierarchy) Activate(c);
+    }
+
+    /// <summary>Counts a component arriving in the world and makes room for it in the running lists.</summary>
+    internal void Admit(Component c)
+    {
+        var hooks = Hooks.For(c.GetType());
+        if (hooks.Update) updaters.Reserve(++hookMembers[0]);
+        if (hooks.LateUpdate) lateUpdaters.Reserve(++hookMembers[1]);
+        if (hooks.PhysicsStep) physicsSteppers.Reserve(++hookMembers[2]);
+        c.Admitted(+1);
+        if (c.started) return;
+        unstarted++;
+        if (pendingStart.Capacity < unstarted)
+        {
+            pendingStart.EnsureCapacity(unstarted);
+            startBatch.EnsureCapacity(unstarted);
+        }
+    }
+
+    private void Release(Component c)
+    {
+        var hooks = Hooks.For(c.GetType());
+        if (hooks.Update) hookMembers[0]--;
+        if (hooks.LateUpdate) hookMembers[1]--;
+        if (hooks.PhysicsStep) hookMembers[2]--;
+        c.Admitted(-1);
+        if (!c.started) unstarted--;
     }
 
     internal void OnComponentEnabledChanged(Component c)
@@ -379,6 +412,7 @@ public sealed class World
                 c.startQueued = false;
                 if (c.started || !c.running || c.destroyed) continue;
                 c.started = true;
+                unstarted--;
                 try { c.FirstFrame(); }
                 catch (Exception e) when (e is not LoggedErrorException) { Log.Error($"FirstFrame of {c} failed: {e}"); }
             }
@@ -556,6 +590,13 @@ public sealed class World
         {
             c.phaseSlots[id] = Items.Count;
             Items.Add(c);
+        }
+
+        /// <summary>Room for this many members, and some for the holes a walk leaves until it ends.</summary>
+        public void Reserve(int members)
+        {
+            int room = members + members / 8 + 8;
+            if (Items.Capacity < room) Items.EnsureCapacity(room);
         }
 
         public void Remove(Component c)

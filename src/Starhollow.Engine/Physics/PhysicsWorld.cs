@@ -92,6 +92,8 @@ public sealed class PhysicsWorld
         z.live = false;
         z.inSweep = false;
         zones.Add(z);
+        // Room in the sweep for every zone there is: a step then never grows it, however many are live.
+        if (zones.Count > sweep.Length) Array.Resize(ref sweep, Math.Max(sweep.Length * 2, zones.Count));
     }
 
     internal void Unregister(TriggerZone z)
@@ -185,7 +187,6 @@ public sealed class PhysicsWorld
         {
             var z = zones[i];
             if (!z.live || z.inSweep) continue;
-            if (sweepCount == sweep.Length) Array.Resize(ref sweep, sweep.Length * 2);
             sweep[sweepCount].Zone = z;
             SetKeys(ref sweep[sweepCount]);
             sweepCount++;

@@ -47,6 +47,9 @@ public sealed class Camera : Component, IRenderListed
     int IRenderListed.RenderSlot { get => renderSlot; set => renderSlot = value; }
     internal long EnableSerial;
 
+    internal override void Admitted(int delta) => RenderRegistry.Of(World).Cameras.Admit(delta);
+
+
     protected internal override void OnEnable() => RenderRegistry.Of(World).Add(this);
     protected internal override void OnDisable() => RenderRegistry.Of(World).Remove(this);
 

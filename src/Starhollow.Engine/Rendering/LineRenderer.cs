@@ -64,6 +64,9 @@ public sealed class LineRenderer : Component, IRenderListed
     /// <summary>Point <paramref name="index"/> in world space.</summary>
     public Vector3 GetWorldPosition(int index) => UseWorldSpace ? GetPosition(index) : Owner.TransformPoint(GetPosition(index));
 
+    internal override void Admitted(int delta) => RenderRegistry.Of(World).LineRenderers.Admit(delta);
+
+
     protected internal override void OnEnable() => RenderRegistry.Of(World).LineRenderers.Add(this);
     protected internal override void OnDisable() => RenderRegistry.Of(World).LineRenderers.Remove(this);
 }

@@ -45,6 +45,9 @@ public sealed class MeshRenderer : Component, IRenderListed
     /// <summary>What the backend draws with: the own material if made, else the shared one.</summary>
     public Material? DrawMaterial => instance ?? sharedMaterial;
 
+    internal override void Admitted(int delta) => RenderRegistry.Of(World).MeshRenderers.Admit(delta);
+
+
     protected internal override void OnEnable() => RenderRegistry.Of(World).MeshRenderers.Add(this);
     protected internal override void OnDisable() => RenderRegistry.Of(World).MeshRenderers.Remove(this);
 

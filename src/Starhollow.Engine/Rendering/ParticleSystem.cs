@@ -87,12 +87,23 @@ public sealed class ParticleSystem : Component, IRenderListed
 
     /// <summary>
     /// Makes now what the first play would make (the particle store for <see cref="MaxParticles"/>, the random
-    /// draws of the emitter), so that a pooled effect warmed up ahead of time plays without allocating.
+    /// draws of the emitter, room for a few kill zones), so that a pooled effect warmed up ahead of time plays
+    /// without allocating.
     /// </summary>
     public void Reserve()
     {
         EnsureStore();
         rng ??= new RandomService(World.Random.Range(0, int.MaxValue));
+        KillZones.EnsureCapacity(4);
+        EnsureZoneScratch();
+    }
+
+    private void EnsureZoneScratch()
+    {
+        int n = KillZones.Capacity;
+        if (zoneCenters.Length >= n) return;
+        zoneCenters = new Vector3[n];
+        zoneRadii = new float[n];
     }
 
     private void EnsureStore()
@@ -115,6 +126,9 @@ public sealed class ParticleSystem : Component, IRenderListed
 
     /// <summary>Removes every live particle at once.</summary>
     public void Clear() => count = 0;
+
+    internal override void Admitted(int delta) => RenderRegistry.Of(World).ParticleSystems.Admit(delta);
+
 
     protected internal override void OnEnable()
     {
@@ -193,11 +207,7 @@ public sealed class ParticleSystem : Component, IRenderListed
     {
         int n = KillZones.Count;
         if (n == 0) return 0;
-        if (zoneCenters.Length < n)
-        {
-            zoneCenters = new Vector3[n];
-            zoneRadii = new float[n];
-        }
+        EnsureZoneScratch();
         int live = 0;
         for (int z = 0; z < n; z++)
         {

@@ -29,6 +29,9 @@ public sealed class PointLight : Component, IRenderListed
     /// <summary>The direction the light travels (a directional light's forward).</summary>
     public Vector3 Direction => Owner.Forward;
 
+    internal override void Admitted(int delta) => RenderRegistry.Of(World).Lights.Admit(delta);
+
+
     protected internal override void OnEnable() => RenderRegistry.Of(World).Lights.Add(this);
     protected internal override void OnDisable() => RenderRegistry.Of(World).Lights.Remove(this);
 }

@@ -14,6 +14,7 @@ public sealed class RenderList<T> where T : Component
 {
     private T[] items = new T[16];
     private int count;
+    private int members;
 
     public int Count => count;
     public T this[int index] => (uint)index < (uint)count ? items[index] : throw new ArgumentOutOfRangeException(nameof(index));
@@ -29,6 +30,16 @@ public sealed class RenderList<T> where T : Component
         items[count] = item;
         l.RenderSlot = count;
         count++;
+    }
+
+    /// <summary>
+    /// Counts such a component arriving in the world (+1) or leaving it (−1). Room for every one is made
+    /// then, so that switching a pool's objects on in a busy frame never grows the list.
+    /// </summary>
+    internal void Admit(int delta)
+    {
+        members += delta;
+        if (members > items.Length) Array.Resize(ref items, Math.Max(items.Length * 2, members));
     }
 
     internal void Remove(T item)

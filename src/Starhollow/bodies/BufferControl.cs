@@ -35,6 +35,17 @@ public sealed class BufferControl : Component, ISingleton
         return World.Copy(objectPrefab, null, active: false);
     }
 
+    /// <summary>How many idle copies of the template wait in its place.</summary>
+    public int IdleCount(SceneObject template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!buffer.TryGetValue(template.Name, out var place) || !place.Exists) return 0;
+        int n = 0;
+        for (int i = 0; i < place.ChildCount; i++)
+            if (place.GetChild(i) is { Exists: true, ActiveSelf: false }) n++;
+        return n;
+    }
+
     /// <summary>Makes idle copies of the template until <paramref name="count"/> wait in its place, so a busy scene does not grow its pool while it runs.</summary>
     public void Prewarm(SceneObject template, int count)
     {

@@ -61,6 +61,8 @@ public sealed class PrefabControl : Component, ISingleton, ISceneCheck
         if (LinePrefab is not null) pool.Prewarm(LinePrefab, lines);
         if (PlanetImplactPrefab is not null) pool.Prewarm(PlanetImplactPrefab, markers);
         if (AbsorbEffectPrefab is not null) pool.Prewarm(AbsorbEffectPrefab, streams);
+        // All of them may be out at the peak of a fight, under the one place they are handed out to.
+        otherZone?.ReserveChildren(otherZone.ChildCount + explosions * ExplosionPrefab.Length + lines + markers + streams);
     }
 
     private SceneObject HandOut(SceneObject? template, string what)

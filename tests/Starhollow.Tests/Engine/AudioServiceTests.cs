@@ -31,6 +31,36 @@ public class AudioServiceTests
         return jump;
     }
 
+    // A long fight records far more than is kept: the newest stay, in order, and recording costs nothing.
+    [Fact]
+    public void The_recorder_keeps_the_newest_events_in_order_without_allocating()
+    {
+        var rec = new AudioRecorder();
+        var names = Enumerable.Range(0, AudioRecorder.Keep + 10).Select(i => $"s{i}").ToArray();
+        void Record(int from, int to)
+        {
+            for (int i = from; i < to; i++)
+                rec.Record(new AudioEvent(i % 2 == 0 ? AudioEventKind.Started : AudioEventKind.Refused, names[i], AudioGroup.Scene, false, i));
+        }
+        Record(0, 5);
+        Assert.Equal(["s0", "s1", "s2", "s3", "s4"], rec.Events.Select(e => e.Sound));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Record(5, names.Length);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(AudioRecorder.Keep, rec.Events.Count);
+        Assert.Equal(names[10..], rec.Events.Select(e => e.Sound));
+        Assert.Equal("s10", rec.Events[0].Sound);
+        Assert.Equal(names[^1], rec.Events[^1].Sound);
+        Assert.Throws<ArgumentOutOfRangeException>(() => rec.Events[AudioRecorder.Keep]);
+        Assert.Equal(1, rec.Started("s10"));
+        Assert.Equal(0, rec.Started("s11"));
+        Assert.Equal(0, rec.Started("s8")); // gone with the oldest
+        rec.Clear();
+        Assert.Empty(rec.Events);
+    }
+
     [Fact]
     public void A_one_shot_plays_to_its_end_on_real_time_and_a_frozen_scene_pauses_only_its_own_voices()
     {

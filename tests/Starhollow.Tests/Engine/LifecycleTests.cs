@@ -201,4 +201,48 @@ public class LifecycleTests
         w.Tick(1 / 60f);
         Assert.Equal((1, 2), (c.firsts, c.updates));
     }
+
+    private sealed class Mover : Component
+    {
+        public int steps;
+        protected internal override void Update() => steps++;
+        protected internal override void LateUpdate() => steps++;
+        protected internal override void PhysicsStep() => steps++;
+    }
+
+    // A pool made ahead of a fight, then all of it switched on in one busy frame, for the first time: the
+    // running lists, the first-frame queue and the drawing lists must already have room.
+    [Fact]
+    public void A_pool_switched_on_at_once_for_the_first_time_allocates_nothing()
+    {
+        var w = TestWorlds.Make();
+        SceneObject Pooled(int i)
+        {
+            var o = w.CreateObject($"rock {i}");
+            o.SetActive(false);
+            o.AddComponent(new Mover());
+            o.AddComponent(new MeshRenderer());
+            o.AddComponent(new PointLight());
+            o.AddComponent(new WorldSprite());
+            return o;
+        }
+        void Burst(List<SceneObject> pool, bool on)
+        {
+            foreach (var o in pool) o.SetActive(on);
+            w.Tick(1 / 60f);
+        }
+        // The same kinds once through every path first, so what is measured is the lists alone.
+        var few = Enumerable.Range(0, 3).Select(Pooled).ToList();
+        Burst(few, true);
+        Burst(few, false);
+        var pool = Enumerable.Range(0, 400).Select(Pooled).ToList();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Burst(pool, true);
+        Burst(pool, false);
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(used == 0, $"{used} bytes allocated switching the pool on and off");
+        Assert.All(pool, o => Assert.Equal(3, o.GetComponent<Mover>()!.steps));
+    }
 }
