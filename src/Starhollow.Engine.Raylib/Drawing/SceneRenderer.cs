@@ -87,7 +87,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Plain lit spheres drawn as the true sphere on a quad facing the eye (see <see cref="Drawing.SphereImpostors"/>)
+    /// Plain lit spheres drawn as the true sphere on a quad facing the eye (see <see cref="Drawing.SphereImpostors"/>),
+    /// and opaque textured bodies in their own shader's sphere form (see <see cref="SphereSurfaceSource"/>),
     /// wherever that gives the same picture; off, every sphere is drawn as its mesh.
     /// </summary>
     public bool SphereImpostors = true;
@@ -345,6 +346,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                 quad = impostorQuads.Count;
                 impostorQuads.Add((centre, radius, quadU, quadV));
             }
+            else if (SurfaceImpostor(r, mat, level, out var surface, out centre, out radius, out quadU, out quadV))
+            {
+                prog = surface;
+                quad = impostorQuads.Count;
+                impostorQuads.Add((centre, radius, quadU, quadV));
+            }
             opaque.Add(new Opaque(mat?.RenderQueue ?? Material.OpaqueQueue, prog.Shader.Id,
                 mat is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mat), i, level, quad));
         }
@@ -354,13 +361,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var o = opaque[i];
             var r = mrs[o.Index];
-            if (o.Quad >= 0)
+            if (o.Quad >= 0 && o.Shader == impostors.Program.Shader.Id)
             {
                 AddImpostor(r, o.Queue, impostorQuads[o.Quad]);
                 continue;
             }
             FlushImpostors();
-            DrawMesh(r, r.DrawMaterial, o.Level);
+            if (o.Quad >= 0) DrawSurfaceImpostor(r, r.DrawMaterial, impostorQuads[o.Quad]);
+            else DrawMesh(r, r.DrawMaterial, o.Level);
         }
         FlushImpostors();
         EndMeshes();
@@ -566,6 +574,57 @@ public sealed unsafe class SceneRenderer : IDisposable
         return Drawing.SphereImpostors.Quad(centre, radius, cameraPos, cameraForward, cameraUp, nearClip, farClip, out u, out v);
     }
 
+    // A textured body's sphere that can be drawn as the true sphere here, in its own shader's sphere form.
+    private bool SurfaceImpostor(MeshRenderer r, Material? mat, Mesh level, out ShaderProgram surface, out Vector3 centre,
+        out float radius, out Vector3 u, out Vector3 v)
+    {
+        surface = null!;
+        centre = u = v = default;
+        radius = 0f;
+        float local = r.Mesh!.SphereRadius;
+        if (!SphereImpostors || orthographic || local <= 0f || mat is null || level.Topology != MeshTopology.Triangles) return false;
+        if (shaders.GetSphereSurface(mat.ShaderName) is not { } s) return false;
+        var model = r.Owner.LocalToWorld;
+        if (!Drawing.SphereImpostors.UniformScale(model, out float scale)) return false;
+        centre = model.Translation;
+        radius = local * scale;
+        if (!Drawing.SphereImpostors.Quad(centre, radius, cameraPos, cameraForward, cameraUp, nearClip, farClip, out u, out v)) return false;
+        surface = s;
+        return true;
+    }
+
+    // The square every sphere surface is drawn on, corners at ±1; the shader places and sizes it.
+    private readonly Mesh impostorSquare = Mesh.CreateQuad(2f, 2f);
+
+    private void DrawSurfaceImpostor(MeshRenderer r, Material? mat, (Vector3 Centre, float Radius, Vector3 U, Vector3 V) quad)
+    {
+        var model = r.Owner.LocalToWorld;
+        if (!Matrix4x4.Invert(model, out var inv) || !Gpu.Mesh(impostorSquare, out var square, out bool indexed)) return;
+        if (shaders.GetSphereSurface(mat!.ShaderName) is not { } prog) return;
+        var state = Use(prog, r.ReceiveLight ? r.Owner.Layer : -1);
+        var (centre, radius, u, v) = quad;
+        var sphere = new Vector4(centre, radius);
+        var eye = cameraPos;
+        Rlgl.SetUniform(prog.ImpostorSphere, &sphere, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(prog.ImpostorU, &u, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(prog.ImpostorV, &v, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(prog.ImpostorEye, &eye, (int)ShaderUniformDataType.Vec3, 1);
+        if (prog.ImpostorToLocal >= 0) Rlgl.SetUniformMatrix(prog.ImpostorToLocal, Matrix4x4.Transpose(inv));
+        Rlgl.SetUniformMatrix(prog.ImpostorViewProjection, Matrix4x4.Transpose(viewProjection));
+        ApplyMaterial(prog, state, mat);
+        if (tracking) edgeRegion.AddWorldBox(centre, centre, radius);
+        Counters.Direct(2);
+        // Both windings: the square's corners are not turned to face the eye in any one order.
+        Rlgl.DisableBackfaceCulling();
+        if (Rlgl.EnableVertexArray(square.VaoId))
+        {
+            if (indexed) Rlgl.DrawVertexArrayElements(0, 6, null);
+            else Rlgl.DrawVertexArray(0, square.VertexCount);
+            Rlgl.DisableVertexArray();
+        }
+        Rlgl.EnableBackfaceCulling();
+    }
+
     // The run of impostors waiting to be drawn: the queue and light layer they share.
     private int impostorQueue, impostorLayer;
 
@@ -626,21 +685,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (prog.MatModel >= 0) Rlgl.SetUniformMatrix(prog.MatModel, Matrix4x4.Transpose(model));
         if (prog.MatNormal >= 0) Rlgl.SetUniformMatrix(prog.MatNormal, inv);
 
-        var ps = prog.Params;
-        if (!ReferenceEquals(state.Material, mat) || state.MaterialVersion != (mat?.Version ?? 0) || mat is null)
-        {
-            state.Material = mat;
-            state.MaterialVersion = mat?.Version ?? 0;
-            int unit = 0;
-            for (int i = 0; i < ps.Length; i++) SetParam(ps[i], mat, ref unit);
-        }
-        else
-        {
-            // The same material: only the textures may have been unbound by another program.
-            int unit = 0;
-            for (int i = 0; i < ps.Length; i++)
-                if (ps[i].Kind == UniformKind.Sampler2D) BindTexture(unit++, Gpu.Texture(mat?.GetTexture(ps[i].Name)).Id);
-        }
+        ApplyMaterial(prog, state, mat);
 
         if (source.Topology == MeshTopology.Points)
         {
@@ -687,6 +732,26 @@ public sealed unsafe class SceneRenderer : IDisposable
             SetLights(prog, layer);
         }
         return state;
+    }
+
+    // The material's parameters, sent when another material or a changed one comes; its textures bound.
+    private void ApplyMaterial(ShaderProgram prog, ProgramState state, Material? mat)
+    {
+        var ps = prog.Params;
+        if (!ReferenceEquals(state.Material, mat) || state.MaterialVersion != (mat?.Version ?? 0) || mat is null)
+        {
+            state.Material = mat;
+            state.MaterialVersion = mat?.Version ?? 0;
+            int unit = 0;
+            for (int i = 0; i < ps.Length; i++) SetParam(ps[i], mat, ref unit);
+        }
+        else
+        {
+            // The same material: only the textures may have been unbound by another program.
+            int unit = 0;
+            for (int i = 0; i < ps.Length; i++)
+                if (ps[i].Kind == UniformKind.Sampler2D) BindTexture(unit++, Gpu.Texture(mat?.GetTexture(ps[i].Name)).Id);
+        }
     }
 
     private void BindTexture(int unit, uint id)

@@ -16,6 +16,8 @@ public sealed class ShaderProgram
     /// with 1 / the pixels a unit covers at distance 1 (0 in an orthographic view).
     /// </summary>
     public readonly int PointPixels, Viewport;
+    /// <summary>For a sphere surface (<see cref="SphereSurfaceSource"/>): the sphere, the quad's half-sides, the eye and the matrices.</summary>
+    public readonly int ImpostorSphere, ImpostorU, ImpostorV, ImpostorEye, ImpostorToLocal, ImpostorViewProjection;
     /// <summary>Every other declared uniform: the material parameters this shader takes.</summary>
     public readonly ShaderParam[] Params;
     /// <summary>What the renderer last sent to this program (a program keeps its uniforms between draws).</summary>
@@ -39,6 +41,12 @@ public sealed class ShaderProgram
         CameraPos = Loc("_CameraPos");
         PointPixels = Loc("_PointPixels");
         Viewport = Loc("_Viewport");
+        ImpostorSphere = Loc("_ImpostorSphere");
+        ImpostorU = Loc("_ImpostorU");
+        ImpostorV = Loc("_ImpostorV");
+        ImpostorEye = Loc("_ImpostorEye");
+        ImpostorToLocal = Loc("_ImpostorToLocal");
+        ImpostorViewProjection = Loc("_ImpostorViewProjection");
         var ps = new List<ShaderParam>();
         foreach (var u in uniforms)
         {
@@ -54,10 +62,14 @@ public sealed class ShaderProgram
     /// <summary>The parameter's index in <see cref="Params"/>, or -1 when the shader lacks it.</summary>
     public int IndexOf(string name) => byName.TryGetValue(name, out int i) ? i : -1;
 
+    /// <summary>Uniforms the renderer fills itself, by name.</summary>
+    public static IReadOnlySet<string> ReservedNames => Reserved;
+
     internal static readonly HashSet<string> Reserved = new(StringComparer.Ordinal)
     {
         "mvp", "matModel", "matNormal", "matView", "matProjection",
         "_LightCount", "_LightPos", "_LightColor", "_LightRange", "_Ambient", "_CameraPos", "_PointPixels", "_Viewport",
+        "_ImpostorSphere", "_ImpostorU", "_ImpostorV", "_ImpostorEye", "_ImpostorToLocal", "_ImpostorViewProjection",
     };
 }
 
@@ -97,30 +109,60 @@ public sealed partial class ShaderLibrary : IDisposable
     {
         if (!Directory.Exists(folder)) throw new AssetException(folder, "the shader folder is missing");
         foreach (var vs in Directory.EnumerateFiles(folder, "*.vs").Order(StringComparer.Ordinal))
+        {
             Get(Path.GetFileNameWithoutExtension(vs));
+            GetSphereSurface(Path.GetFileNameWithoutExtension(vs));
+        }
     }
 
     public ShaderProgram Get(string name)
     {
         if (loaded.TryGetValue(name, out var p)) return p;
+        var (vs, fs, fsPath) = Read(name);
+        p = Compile(name, $"'{name}' ({name}.vs, {name}.fs)", vs, fs, fsPath);
+        loaded[name] = p;
+        return p;
+    }
+
+    private readonly Dictionary<string, ShaderProgram?> sphereSurfaces = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The shader's form drawn on the true sphere behind a quad (see <see cref="SphereSurfaceSource"/>), or null
+    /// for a shader that cannot take it; made the first time it is asked for.
+    /// </summary>
+    public ShaderProgram? GetSphereSurface(string name)
+    {
+        if (sphereSurfaces.TryGetValue(name, out var p)) return p;
+        var (vs, fs, fsPath) = Read(name);
+        var surface = SphereSurfaceSource.IsPlainVertexStage(vs) ? SphereSurfaceSource.FragmentStage(fs) : null;
+        p = surface is null ? null : Compile(name, $"'{name}' on a sphere ({name}.fs)", SphereSurfaceSource.VertexShader, surface, fsPath);
+        sphereSurfaces[name] = p;
+        return p;
+    }
+
+    private (string Vs, string Fs, string FsPath) Read(string name)
+    {
         if (!IsValidName(name)) throw new ArgumentException($"'{name}' is not a shader name (letters, digits, '_' and '-' only).", nameof(name));
         var vsPath = Path.Combine(folder, name + ".vs");
         var fsPath = Path.Combine(folder, name + ".fs");
-        var vs = System.Text.Encoding.UTF8.GetString(AssetFolder.Read(vsPath));
-        var fs = System.Text.Encoding.UTF8.GetString(AssetFolder.Read(fsPath));
+        return (System.Text.Encoding.UTF8.GetString(AssetFolder.Read(vsPath)), System.Text.Encoding.UTF8.GetString(AssetFolder.Read(fsPath)), fsPath);
+    }
+
+    private static ShaderProgram Compile(string name, string what, string vs, string fs, string fsPath)
+    {
         var shader = RL.LoadShaderFromMemory(vs, fs);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-            throw new AssetException(fsPath, $"shader '{name}' ({name}.vs, {name}.fs) does not compile; the log above has the compiler's message");
+            throw new AssetException(fsPath, $"shader {what} does not compile; the log above has the compiler's message");
         var uniforms = ShaderSource.Uniforms(vs);
         uniforms.AddRange(ShaderSource.Uniforms(fs));
-        p = new ShaderProgram(name, shader, uniforms);
-        loaded[name] = p;
-        return p;
+        return new ShaderProgram(name, shader, uniforms);
     }
 
     public void Dispose()
     {
         foreach (var p in loaded.Values) RL.UnloadShader(p.Shader);
+        foreach (var p in sphereSurfaces.Values) if (p is not null) RL.UnloadShader(p.Shader);
         loaded.Clear();
+        sphereSurfaces.Clear();
     }
 }

@@ -48,4 +48,51 @@ public class ShaderSourceTests
     [InlineData("", false)]
     public void Shader_names_cannot_leave_the_shader_folder(string name, bool ok) =>
         Assert.Equal(ok, ShaderLibrary.IsValidName(name));
+
+    private static string Shipped(string file) => File.ReadAllText(Path.Combine(new AssetFolder().Shaders, file));
+
+    // Only a vertex stage that passes the mesh's own position, normal and coordinates on may be replaced by the
+    // sphere's: one that scales the coordinates (lit) or leaves some out (belt) would be drawn differently.
+    [Theory]
+    [InlineData("sun", true)]
+    [InlineData("gas", true)]
+    [InlineData("rock", true)]
+    [InlineData("subplanet", true)]
+    [InlineData("neutron", true)]
+    [InlineData("lit", false)]
+    [InlineData("belt", false)]
+    [InlineData("ring", true)]
+    [InlineData("belt_points", false)]
+    public void Body_shaders_with_the_plain_vertex_stage_can_be_drawn_on_a_sphere(string name, bool plain) =>
+        Assert.Equal(plain, SphereSurfaceSource.IsPlainVertexStage(Shipped(name + ".vs")));
+
+    [Fact]
+    public void A_surface_on_a_sphere_keeps_its_code_and_takes_its_inputs_from_the_ray()
+    {
+        var fs = SphereSurfaceSource.FragmentStage(Shipped("rock.fs"));
+        Assert.NotNull(fs);
+        Assert.StartsWith("#version 330", fs);
+        Assert.DoesNotContain("in vec2 fragTexCoord;", fs);
+        Assert.Contains("\nvec2 fragTexCoord;", fs);
+        Assert.Contains("void surfaceMain()", fs);
+        Assert.Contains("surfaceMain();", fs);
+        Assert.Contains("gl_FragDepth", fs);
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(fs, @"\bvoid\s+main\s*\("));
+        // The material's uniforms are still there to be set, the sphere's are the renderer's.
+        var names = ShaderSource.Uniforms(fs).Select(u => u.Name).ToList();
+        Assert.Contains("_TopMask", names);
+        Assert.Contains("_ImpostorSphere", names);
+        Assert.Contains("_ImpostorSphere", ShaderProgram.ReservedNames);
+    }
+
+    [Theory]
+    [InlineData("in vec3 fragPosition;\nin vec4 fragColor;", "a vertex colour the sphere has not")]
+    [InlineData("in vec4 fragPosition;", "an input of another type")]
+    [InlineData("flat in vec3 fragNormal;", "an input of another form")]
+    [InlineData("in vec3 fragNormal;\nvoid helper() { gl_FragDepth = 0.5; }", "its own depth")]
+    public void Surfaces_the_sphere_cannot_feed_are_drawn_as_meshes(string declarations, string why)
+    {
+        var fs = "#version 330\n" + declarations + "\nout vec4 finalColor;\nvoid main() { finalColor = vec4(1.0); }\n";
+        Assert.True(SphereSurfaceSource.FragmentStage(fs) is null, why);
+    }
 }

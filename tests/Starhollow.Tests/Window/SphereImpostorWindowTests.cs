@@ -33,16 +33,8 @@ public sealed class SphereImpostorWindowTests
     [WindowFact]
     public void Spheres_drawn_as_impostors_match_their_meshes()
     {
-        var world = new World(new WorldOptions { DataFolder = Directory.CreateTempSubdirectory("sh-impostor-").FullName, EchoLog = false, Seed = 3 });
-        using var host = new RaylibHost(world, new HostOptions
-        {
-            Width = 360, Height = 640, FixedStep = 1 / 60f, RestoreFullScreen = false, Title = "impostors", AntiAliasing = AntiAliasing.Edge,
-        });
-        var camObj = world.CreateObject("Camera");
-        camObj.Position = new Vector3(0f, 1f, -7f);
-        camObj.LookAt(Vector3.Zero);
-        var cam = camObj.AddComponent<Camera>();
-        cam.BackgroundColor = EColor.FromBytes(3, 4, 10);
+        var (world, host, cam) = Stage("impostors", 3, new Vector3(0f, 1f, -7f));
+        using var _ = host;
         var lamp = world.CreateObject("Lamp");
         lamp.Position = new Vector3(-6f, 4f, -5f);
         var light = lamp.AddComponent<PointLight>();
@@ -91,6 +83,63 @@ public sealed class SphereImpostorWindowTests
         // The lit side is the lamp's, as on the mesh.
         var (bx, by) = Project(cam, Vector3.Zero, img.Height);
         Assert.True(Luma(img[bx - 40, by - 20]) > Luma(img[bx + 40, by + 40]) + 60, "the lamp's side is brighter");
+    }
+
+    // The bodies' own shaders (star, gas and rock planets with their textures, a satellite) on the true sphere:
+    // the same surfaces where the meshes put them, turned with their bodies, seam and poles included.
+    [WindowFact]
+    public void Textured_bodies_drawn_on_the_true_sphere_match_their_meshes()
+    {
+        var art = Starhollow.BodyAssets.Shared;
+        var (world, host, _) = Stage("surfaces", 4, new Vector3(0f, 1.5f, -9f));
+        using var __ = host;
+        var sun = new Vector4(-8f, 3f, -4f, 1f);
+
+        MeshRenderer Textured(string name, Vector3 at, float scale, Vector3 euler, Mesh mesh, Material template)
+        {
+            var o = world.CreateObject(name);
+            o.Position = at;
+            o.LocalScale = new Vector3(scale);
+            o.EulerAngles = euler;
+            var r = o.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.SharedMaterial = template;
+            r.Material.SetVector(Starhollow.BodyShaders.SunPosition, sun);
+            return r;
+        }
+        Textured("Star", new Vector3(-1.2f, 1.6f, 1f), 2.6f, new Vector3(0f, 170f, 0f), art.SunSphere, art.SunMaterial);
+        Textured("Gas", new Vector3(1.4f, 1.2f, 0f), 1.2f, new Vector3(25f, 180f, 10f), art.PlanetSphere, art.GasMaterial);
+        // Seen from above a pole, the seam running toward the eye.
+        Textured("Rock", new Vector3(-0.6f, -1.6f, -0.5f), 1.3f, new Vector3(-70f, 180f, 0f), art.PlanetSphere, art.RockMaterial);
+        Textured("Moon", new Vector3(1.5f, -1.4f, -1f), 0.5f / 0.3f, new Vector3(0f, 60f, 0f), art.SubPlanetSphere, art.SubPlanetMaterial);
+
+        host.Scene.SphereImpostors = true;
+        var mine = Frames(host, 3);
+        host.Scene.SphereImpostors = false;
+        var meshes = Frames(host, 3);
+        LooksStage.Keep(mine.Picture!, "surfaces-on-spheres");
+        LooksStage.Keep(meshes.Picture!, "surfaces-as-meshes");
+
+        Assert.True(meshes.Triangles - mine.Triangles > 4 * 500, $"{meshes.Triangles} triangles as meshes, {mine.Triangles} on spheres");
+        var (mean, changed) = AntiAliasingWindowTests.Difference(mine.Picture!, meshes.Picture!);
+        Assert.True(mean < 0.6, $"mean difference {mean:0.000} of 255");
+        Assert.True(changed < 0.003, $"{changed:P2} of the pixels differ clearly");
+    }
+
+    // A window with edge smoothing and a camera at the given place looking at the origin.
+    private static (World World, RaylibHost Host, Camera Camera) Stage(string title, int seed, Vector3 eye)
+    {
+        var world = new World(new WorldOptions { DataFolder = Directory.CreateTempSubdirectory("sh-" + title + "-").FullName, EchoLog = false, Seed = seed });
+        var host = new RaylibHost(world, new HostOptions
+        {
+            Width = 360, Height = 640, FixedStep = 1 / 60f, RestoreFullScreen = false, Title = title, AntiAliasing = AntiAliasing.Edge,
+        });
+        var camObj = world.CreateObject("Camera");
+        camObj.Position = eye;
+        camObj.LookAt(Vector3.Zero);
+        var cam = camObj.AddComponent<Camera>();
+        cam.BackgroundColor = EColor.FromBytes(3, 4, 10);
+        return (world, host, cam);
     }
 
     private static MeshRenderer Body(World w, string name, Vector3 at, float diameter, EColor color, Mesh mesh)
