@@ -582,13 +582,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         centre = u = v = default;
         radius = 0f;
         float local = r.Mesh!.SphereRadius;
-        if (!SphereImpostors || orthographic || local <= 0f || mat is null || level.Topology != MeshTopology.Triangles) return false;
+        if (!SphereImpostors || local <= 0f || mat is null || level.Topology != MeshTopology.Triangles) return false;
         if (shaders.GetSphereSurface(mat.ShaderName) is not { } s) return false;
         var model = r.Owner.LocalToWorld;
         if (!Drawing.SphereImpostors.UniformScale(model, out float scale)) return false;
         centre = model.Translation;
         radius = local * scale;
-        if (!Drawing.SphereImpostors.Quad(centre, radius, cameraPos, cameraForward, cameraUp, nearClip, farClip, out u, out v)) return false;
+        bool fits = orthographic
+            ? Drawing.SphereImpostors.OrthographicQuad(centre, radius, cameraPos, cameraForward, cameraRight, cameraUp, nearClip, farClip, out u, out v)
+            : Drawing.SphereImpostors.Quad(centre, radius, cameraPos, cameraForward, cameraUp, nearClip, farClip, out u, out v);
+        if (!fits) return false;
         surface = s;
         return true;
     }
@@ -604,11 +607,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         var state = Use(prog, r.ReceiveLight ? r.Owner.Layer : -1);
         var (centre, radius, u, v) = quad;
         var sphere = new Vector4(centre, radius);
-        var eye = cameraPos;
+        var eye = orthographic ? new Vector4(cameraForward, 0f) : new Vector4(cameraPos, 1f);
         Rlgl.SetUniform(prog.ImpostorSphere, &sphere, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.SetUniform(prog.ImpostorU, &u, (int)ShaderUniformDataType.Vec3, 1);
         Rlgl.SetUniform(prog.ImpostorV, &v, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(prog.ImpostorEye, &eye, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(prog.ImpostorEye, &eye, (int)ShaderUniformDataType.Vec4, 1);
         if (prog.ImpostorToLocal >= 0) Rlgl.SetUniformMatrix(prog.ImpostorToLocal, Matrix4x4.Transpose(inv));
         Rlgl.SetUniformMatrix(prog.ImpostorViewProjection, Matrix4x4.Transpose(viewProjection));
         ApplyMaterial(prog, state, mat);

@@ -104,13 +104,13 @@ public static partial class SphereSurfaceSource
 
         in vec3 impostorPoint;
         uniform vec4 _ImpostorSphere;
-        uniform vec3 _ImpostorEye;
+        uniform vec4 _ImpostorEye;         // the eye's position (w 1), or the direction it looks along (w 0)
         uniform mat4 _ImpostorToLocal;
         uniform mat4 _ImpostorViewProjection;
 
         void main()
         {
-            vec3 dir = normalize(impostorPoint - _ImpostorEye);
+            vec3 dir = _ImpostorEye.w > 0.5 ? normalize(impostorPoint - _ImpostorEye.xyz) : _ImpostorEye.xyz;
             vec3 fromCentre = impostorPoint - _ImpostorSphere.xyz;
             float along = dot(fromCentre, dir);
             float inside = _ImpostorSphere.w * _ImpostorSphere.w - (dot(fromCentre, fromCentre) - along * along);

@@ -107,6 +107,20 @@ public sealed unsafe class SphereImpostors : IDisposable
         return depth - MathF.Max(spread, radius) > near && depth + MathF.Max(spread, radius) < far;
     }
 
+    /// <summary>
+    /// The quad that holds a sphere's outline as an orthographic eye sees it: the circle of the sphere's own
+    /// radius, square to the view, its sides along the eye's right and up. False where the sphere reaches the
+    /// near or the far plane.
+    /// </summary>
+    public static bool OrthographicQuad(Vector3 centre, float radius, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up,
+        float near, float far, out Vector3 u, out Vector3 v)
+    {
+        u = right * (radius * Margin);
+        v = up * (radius * Margin);
+        float depth = Vector3.Dot(centre - eye, forward);
+        return radius > 0f && depth - radius > near && depth + radius < far;
+    }
+
     /// <summary>One more sphere for the next <see cref="Flush"/>; the quad comes from <see cref="Quad"/>.</summary>
     public void Add(Vector3 centre, float radius, Vector3 u, Vector3 v, Vector4 color, Vector3 emission)
     {

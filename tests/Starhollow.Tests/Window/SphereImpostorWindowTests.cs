@@ -86,13 +86,18 @@ public sealed class SphereImpostorWindowTests
     }
 
     // The bodies' own shaders (star, gas and rock planets with their textures, a satellite) on the true sphere:
-    // the same surfaces where the meshes put them, turned with their bodies, seam and poles included.
-    [WindowFact]
-    public void Textured_bodies_drawn_on_the_true_sphere_match_their_meshes()
+    // the same surfaces where the meshes put them, turned with their bodies, seam and poles included; seen in
+    // perspective and, as the gallery's cards show them, orthographically.
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Textured_bodies_drawn_on_the_true_sphere_match_their_meshes(bool orthographic)
     {
         var art = Starhollow.BodyAssets.Shared;
-        var (world, host, _) = Stage("surfaces", 4, new Vector3(0f, 1.5f, -9f));
+        var (world, host, cam) = Stage("surfaces", 4, new Vector3(0f, 1.5f, -9f));
         using var __ = host;
+        cam.Orthographic = orthographic;
+        cam.OrthographicSize = 5.2f; // about the perspective view's half height at the bodies
         var sun = new Vector4(-8f, 3f, -4f, 1f);
 
         MeshRenderer Textured(string name, Vector3 at, float scale, Vector3 euler, Mesh mesh, Material template)
@@ -117,8 +122,9 @@ public sealed class SphereImpostorWindowTests
         var mine = Frames(host, 3);
         host.Scene.SphereImpostors = false;
         var meshes = Frames(host, 3);
-        LooksStage.Keep(mine.Picture!, "surfaces-on-spheres");
-        LooksStage.Keep(meshes.Picture!, "surfaces-as-meshes");
+        string view = orthographic ? "orthographic" : "perspective";
+        LooksStage.Keep(mine.Picture!, $"surfaces-on-spheres-{view}");
+        LooksStage.Keep(meshes.Picture!, $"surfaces-as-meshes-{view}");
 
         Assert.True(meshes.Triangles - mine.Triangles > 4 * 500, $"{meshes.Triangles} triangles as meshes, {mine.Triangles} on spheres");
         var (mean, changed) = AntiAliasingWindowTests.Difference(mine.Picture!, meshes.Picture!);

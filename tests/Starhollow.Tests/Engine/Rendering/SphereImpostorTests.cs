@@ -112,4 +112,25 @@ public class SphereImpostorTests
             Assert.True(MathF.Abs(Vector3.Dot(onPlane, side)) <= half && MathF.Abs(Vector3.Dot(onPlane, upward)) <= half, $"tangent {k} leaves the quad");
         }
     }
+
+    // Seen orthographically the outline is the sphere's own circle, wherever it sits across the view.
+    [Theory]
+    [InlineData(0f, 0f, 10f, 1f, true)]
+    [InlineData(6f, -4f, 10f, 1f, true)]   // off to the side: the same circle
+    [InlineData(0f, 0f, 1.2f, 1f, false)]  // reaching the near plane
+    [InlineData(0f, 0f, 99.5f, 1f, false)] // reaching the far plane
+    public void The_orthographic_quad_is_the_spheres_own_circle_square_to_the_view(float x, float y, float z, float radius, bool drawn)
+    {
+        var right = Vector3.Normalize(new Vector3(1f, 0f, 1f));
+        var up = Vector3.UnitY;
+        var forward = Vector3.Cross(right, up); // any frame of the view will do
+        var centre = right * x + up * y + forward * z;
+        bool ok = SphereImpostors.OrthographicQuad(centre, radius, Vector3.Zero, forward, right, up, 0.3f, 100f, out var u, out var v);
+        Assert.Equal(drawn, ok);
+        if (!ok) return;
+        Assert.InRange(u.Length(), radius, radius * 1.01f);
+        Assert.Equal(u.Length(), v.Length(), 5);
+        Assert.Equal(1f, Vector3.Dot(Vector3.Normalize(u), right), 5);
+        Assert.Equal(1f, Vector3.Dot(Vector3.Normalize(v), up), 5);
+    }
 }
