@@ -59,7 +59,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     // Quad: where the sphere's impostor quad waits in impostorQuads, or -1 for a mesh.
     private readonly record struct Opaque(int Queue, uint Shader, int Material, int Index, Mesh Level, int Quad);
     private readonly List<Opaque> opaque = new();
-    private readonly List<(Vector3 Centre, float Radius, Vector3 U, Vector3 V)> impostorQuads = new();
+    // Surface: a textured body's own program in its sphere form; null for a plain lit sphere of the batched run.
+    private readonly List<(Vector3 Centre, float Radius, Vector3 U, Vector3 V, ShaderProgram? Surface)> impostorQuads = new();
     private static readonly Comparison<Opaque> ByMaterial = static (a, b) =>
     {
         int c = a.Queue.CompareTo(b.Queue);
@@ -340,17 +341,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             var level = Level(r.Mesh, r.Owner.LocalToWorld);
             var prog = ProgramFor(level, mat);
             int quad = -1;
-            if (Impostor(r, prog, out var centre, out float radius, out var quadU, out var quadV))
+            // A plain lit sphere joins the batched run; a textured body is drawn in its shader's sphere form.
+            bool plain = ReferenceEquals(prog, plainLitProgram);
+            ShaderProgram? surface = null;
+            if (SphereImpostors && !plain && r.Mesh.SphereRadius > 0f && mat is not null && level.Topology == MeshTopology.Triangles)
+                surface = shaders.GetSphereSurface(mat.ShaderName);
+            if ((surface is not null || (plain && !orthographic)) && SphereOnQuad(r, out var centre, out float radius, out var quadU, out var quadV))
             {
-                prog = impostors.Program;
+                prog = surface ?? impostors.Program;
                 quad = impostorQuads.Count;
-                impostorQuads.Add((centre, radius, quadU, quadV));
-            }
-            else if (SurfaceImpostor(r, mat, level, out var surface, out centre, out radius, out quadU, out quadV))
-            {
-                prog = surface;
-                quad = impostorQuads.Count;
-                impostorQuads.Add((centre, radius, quadU, quadV));
+                impostorQuads.Add((centre, radius, quadU, quadV, surface));
             }
             opaque.Add(new Opaque(mat?.RenderQueue ?? Material.OpaqueQueue, prog.Shader.Id,
                 mat is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mat), i, level, quad));
@@ -361,7 +361,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var o = opaque[i];
             var r = mrs[o.Index];
-            if (o.Quad >= 0 && o.Shader == impostors.Program.Shader.Id)
+            if (o.Quad >= 0 && impostorQuads[o.Quad].Surface is null)
             {
                 AddImpostor(r, o.Queue, impostorQuads[o.Quad]);
                 continue;
@@ -560,52 +560,31 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    // A plain lit sphere that can be drawn as the true sphere here: its world centre and radius, and its quad.
-    private bool Impostor(MeshRenderer r, ShaderProgram prog, out Vector3 centre, out float radius, out Vector3 u, out Vector3 v)
+    // A sphere the engine made that can be drawn as the true sphere here: its world centre and radius, and its quad.
+    private bool SphereOnQuad(MeshRenderer r, out Vector3 centre, out float radius, out Vector3 u, out Vector3 v)
     {
         centre = u = v = default;
         radius = 0f;
         float local = r.Mesh!.SphereRadius;
-        if (!SphereImpostors || orthographic || local <= 0f || !ReferenceEquals(prog, plainLitProgram)) return false;
+        if (!SphereImpostors || local <= 0f) return false;
         var model = r.Owner.LocalToWorld;
         if (!Drawing.SphereImpostors.UniformScale(model, out float scale)) return false;
         centre = model.Translation;
         radius = local * scale;
-        return Drawing.SphereImpostors.Quad(centre, radius, cameraPos, cameraForward, cameraUp, nearClip, farClip, out u, out v);
-    }
-
-    // A textured body's sphere that can be drawn as the true sphere here, in its own shader's sphere form.
-    private bool SurfaceImpostor(MeshRenderer r, Material? mat, Mesh level, out ShaderProgram surface, out Vector3 centre,
-        out float radius, out Vector3 u, out Vector3 v)
-    {
-        surface = null!;
-        centre = u = v = default;
-        radius = 0f;
-        float local = r.Mesh!.SphereRadius;
-        if (!SphereImpostors || local <= 0f || mat is null || level.Topology != MeshTopology.Triangles) return false;
-        if (shaders.GetSphereSurface(mat.ShaderName) is not { } s) return false;
-        var model = r.Owner.LocalToWorld;
-        if (!Drawing.SphereImpostors.UniformScale(model, out float scale)) return false;
-        centre = model.Translation;
-        radius = local * scale;
-        bool fits = orthographic
+        return orthographic
             ? Drawing.SphereImpostors.OrthographicQuad(centre, radius, cameraPos, cameraForward, cameraRight, cameraUp, nearClip, farClip, out u, out v)
             : Drawing.SphereImpostors.Quad(centre, radius, cameraPos, cameraForward, cameraUp, nearClip, farClip, out u, out v);
-        if (!fits) return false;
-        surface = s;
-        return true;
     }
 
     // The square every sphere surface is drawn on, corners at ±1; the shader places and sizes it.
     private readonly Mesh impostorSquare = Mesh.CreateQuad(2f, 2f);
 
-    private void DrawSurfaceImpostor(MeshRenderer r, Material? mat, (Vector3 Centre, float Radius, Vector3 U, Vector3 V) quad)
+    private void DrawSurfaceImpostor(MeshRenderer r, Material? mat, (Vector3 Centre, float Radius, Vector3 U, Vector3 V, ShaderProgram? Surface) quad)
     {
-        var model = r.Owner.LocalToWorld;
-        if (!Matrix4x4.Invert(model, out var inv) || !Gpu.Mesh(impostorSquare, out var square, out bool indexed)) return;
-        if (shaders.GetSphereSurface(mat!.ShaderName) is not { } prog) return;
+        var (centre, radius, u, v, _) = quad;
+        var prog = quad.Surface!;
+        if (!Matrix4x4.Invert(r.Owner.LocalToWorld, out var inv) || !Gpu.Mesh(impostorSquare, out var square, out bool indexed)) return;
         var state = Use(prog, r.ReceiveLight ? r.Owner.Layer : -1);
-        var (centre, radius, u, v) = quad;
         var sphere = new Vector4(centre, radius);
         var eye = orthographic ? new Vector4(cameraForward, 0f) : new Vector4(cameraPos, 1f);
         Rlgl.SetUniform(prog.ImpostorSphere, &sphere, (int)ShaderUniformDataType.Vec4, 1);
@@ -631,9 +610,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     // The run of impostors waiting to be drawn: the queue and light layer they share.
     private int impostorQueue, impostorLayer;
 
-    private void AddImpostor(MeshRenderer r, int queue, (Vector3 Centre, float Radius, Vector3 U, Vector3 V) quad)
+    private void AddImpostor(MeshRenderer r, int queue, (Vector3 Centre, float Radius, Vector3 U, Vector3 V, ShaderProgram? Surface) quad)
     {
-        var (centre, radius, u, v) = quad;
+        var (centre, radius, u, v, _) = quad;
         int layer = r.ReceiveLight ? r.Owner.Layer : -1;
         if (impostors.Count > 0 && (layer != impostorLayer || queue != impostorQueue || impostors.Full)) FlushImpostors();
         impostorLayer = layer;

@@ -62,9 +62,6 @@ public sealed class ShaderProgram
     /// <summary>The parameter's index in <see cref="Params"/>, or -1 when the shader lacks it.</summary>
     public int IndexOf(string name) => byName.TryGetValue(name, out int i) ? i : -1;
 
-    /// <summary>Uniforms the renderer fills itself, by name.</summary>
-    public static IReadOnlySet<string> ReservedNames => Reserved;
-
     internal static readonly HashSet<string> Reserved = new(StringComparer.Ordinal)
     {
         "mvp", "matModel", "matNormal", "matView", "matProjection",

@@ -49,7 +49,6 @@ public sealed class Camera : Component, IRenderListed
 
     internal override void Admitted(int delta) => RenderRegistry.Of(World).Cameras.Admit(delta);
 
-
     protected internal override void OnEnable() => RenderRegistry.Of(World).Add(this);
     protected internal override void OnDisable() => RenderRegistry.Of(World).Remove(this);
 

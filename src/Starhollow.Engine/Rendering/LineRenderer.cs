@@ -66,7 +66,6 @@ public sealed class LineRenderer : Component, IRenderListed
 
     internal override void Admitted(int delta) => RenderRegistry.Of(World).LineRenderers.Admit(delta);
 
-
     protected internal override void OnEnable() => RenderRegistry.Of(World).LineRenderers.Add(this);
     protected internal override void OnDisable() => RenderRegistry.Of(World).LineRenderers.Remove(this);
 }

@@ -47,7 +47,6 @@ public sealed class MeshRenderer : Component, IRenderListed
 
     internal override void Admitted(int delta) => RenderRegistry.Of(World).MeshRenderers.Admit(delta);
 
-
     protected internal override void OnEnable() => RenderRegistry.Of(World).MeshRenderers.Add(this);
     protected internal override void OnDisable() => RenderRegistry.Of(World).MeshRenderers.Remove(this);
 

@@ -129,7 +129,6 @@ public sealed class ParticleSystem : Component, IRenderListed
 
     internal override void Admitted(int delta) => RenderRegistry.Of(World).ParticleSystems.Admit(delta);
 
-
     protected internal override void OnEnable()
     {
         RenderRegistry.Of(World).ParticleSystems.Add(this);

@@ -31,7 +31,6 @@ public sealed class PointLight : Component, IRenderListed
 
     internal override void Admitted(int delta) => RenderRegistry.Of(World).Lights.Admit(delta);
 
-
     protected internal override void OnEnable() => RenderRegistry.Of(World).Lights.Add(this);
     protected internal override void OnDisable() => RenderRegistry.Of(World).Lights.Remove(this);
 }

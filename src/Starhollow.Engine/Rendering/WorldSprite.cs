@@ -32,7 +32,6 @@ public sealed class WorldSprite : Component, IRenderListed
 
     internal override void Admitted(int delta) => RenderRegistry.Of(World).Sprites.Admit(delta);
 
-
     protected internal override void OnEnable() => RenderRegistry.Of(World).Sprites.Add(this);
     protected internal override void OnDisable() => RenderRegistry.Of(World).Sprites.Remove(this);
 }

@@ -35,15 +35,11 @@ public sealed class BufferControl : Component, ISingleton
         return World.Copy(objectPrefab, null, active: false);
     }
 
-    /// <summary>How many idle copies of the template wait in its place.</summary>
-    public int IdleCount(SceneObject template)
+    /// <summary>How many copies of the template are parked in its place (every idle one is).</summary>
+    public int ParkedCount(SceneObject template)
     {
         ArgumentNullException.ThrowIfNull(template);
-        if (!buffer.TryGetValue(template.Name, out var place) || !place.Exists) return 0;
-        int n = 0;
-        for (int i = 0; i < place.ChildCount; i++)
-            if (place.GetChild(i) is { Exists: true, ActiveSelf: false }) n++;
-        return n;
+        return buffer.TryGetValue(template.Name, out var place) && place.Exists ? place.ChildCount : 0;
     }
 
     /// <summary>Makes idle copies of the template until <paramref name="count"/> wait in its place, so a busy scene does not grow its pool while it runs.</summary>

@@ -274,7 +274,7 @@ public sealed partial class Creator : Component, ISingleton, ISceneCheck
         var template = Need(asteroidModel, nameof(asteroidModel));
         var pool = BufferControl.Of(World);
         // The whole pool may end up flying: the zone makes room for it once, not rock by rock in a busy frame.
-        if (pool is not null && asteroidZone is { } zone) zone.ReserveChildren(zone.ChildCount + pool.IdleCount(template));
+        if (pool is not null && asteroidZone is { } zone) zone.ReserveChildren(zone.ChildCount + pool.ParkedCount(template));
         var o = pool is not null ? pool.GetBufferObject(template) : World.Copy(template, null, active: false);
         o.SetParent(asteroidZone);
         return Look<AsteroidBody>(o);

@@ -82,7 +82,7 @@ public class ShaderSourceTests
         var names = ShaderSource.Uniforms(fs).Select(u => u.Name).ToList();
         Assert.Contains("_TopMask", names);
         Assert.Contains("_ImpostorSphere", names);
-        Assert.Contains("_ImpostorSphere", ShaderProgram.ReservedNames);
+        Assert.Contains("_ImpostorSphere", ShaderProgram.Reserved);
     }
 
     [Theory]
