@@ -11,6 +11,8 @@ public sealed class DrawCounters
     public long Triangles;
     /// <summary>Points drawn (a far belt's rocks), which cost a vertex each and no triangle.</summary>
     public long Points;
+    /// <summary>Whether the frame's edge smoothing drew its passes over a picture of the screen.</summary>
+    public bool EdgePasses;
     private long batchKey = -1;
 
     /// <summary>A mesh drawn on its own (the batch was flushed before it).</summary>
@@ -42,6 +44,7 @@ public sealed class DrawCounters
         DrawCalls = 0;
         Triangles = 0;
         Points = 0;
+        EdgePasses = false;
         batchKey = -1;
     }
 }
@@ -67,6 +70,7 @@ public sealed class FrameStats
     private double worst;
     private double updateSeconds, drawSeconds;
     private long drawCalls, triangles, points;
+    private int edgePassFrames;
 
     // This frame's parts, set by the host.
     private long partStart;
@@ -89,6 +93,8 @@ public sealed class FrameStats
     public double DrawCallsPerFrame => frames > 0 ? (double)drawCalls / frames : 0;
     public double TrianglesPerFrame => frames > 0 ? (double)triangles / frames : 0;
     public double PointsPerFrame => frames > 0 ? (double)points / frames : 0;
+    /// <summary>Frames whose edge smoothing drew passes over a picture of the screen.</summary>
+    public int EdgePassFrames => edgePassFrames;
 
     /// <summary>The frame time that 99 % of frames stay within.</summary>
     public double Percentile99Ms
@@ -148,6 +154,7 @@ public sealed class FrameStats
             drawCalls += Counters.DrawCalls;
             triangles += Counters.Triangles;
             points += Counters.Points;
+            if (Counters.EdgePasses) edgePassFrames++;
         }
         frameUpdate = frameDraw = 0;
         Counters.Reset();
@@ -157,5 +164,6 @@ public sealed class FrameStats
         string.Create(CultureInfo.InvariantCulture,
             $"frame stats: {frames} frames at {width}x{height}: mean {MeanFps:F1} fps ({MeanFrameMs:F2} ms), worst {WorstFrameMs:F1} ms, " +
             $"1% low {OnePercentLowFps:F1} fps ({Percentile99Ms:F1} ms), update {UpdateMs:F2} ms, draw {DrawMs:F2} ms, " +
-            $"{DrawCallsPerFrame:F0} draw calls, {TrianglesPerFrame:F0} triangles, {PointsPerFrame:F0} points, {BytesPerFrame:F1} bytes allocated per frame");
+            $"{DrawCallsPerFrame:F0} draw calls, {TrianglesPerFrame:F0} triangles, {PointsPerFrame:F0} points, {BytesPerFrame:F1} bytes allocated per frame, " +
+            $"edge passes in {edgePassFrames} frames");
 }

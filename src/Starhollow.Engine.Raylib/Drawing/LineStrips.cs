@@ -66,7 +66,8 @@ public sealed unsafe class LineStrips : IDisposable
     private readonly ShaderProgram program;
     /// <summary>The program lines are drawn with.</summary>
     public ShaderProgram Program => program;
-    private readonly int locViewProjection, locModel, locCameraPos, locCameraForward, locCameraRight, locCameraUp, locOrthographic;
+    private readonly int locViewProjection, locModel, locCameraPos, locCameraForward, locCameraRight, locCameraUp, locOrthographic,
+        locPixelScale, locSmoothEdges;
 
     public LineStrips(ShaderLibrary shaders)
     {
@@ -79,6 +80,8 @@ public sealed unsafe class LineStrips : IDisposable
         locCameraRight = Raylib_cs.Raylib.GetShaderLocation(s, "_CameraRight");
         locCameraUp = Raylib_cs.Raylib.GetShaderLocation(s, "_CameraUp");
         locOrthographic = Raylib_cs.Raylib.GetShaderLocation(s, "_Orthographic");
+        locPixelScale = Raylib_cs.Raylib.GetShaderLocation(s, "_PixelScale");
+        locSmoothEdges = Raylib_cs.Raylib.GetShaderLocation(s, "_SmoothEdges");
     }
 
     public static bool Fits(LineRenderer l) => l.PositionCount <= MaxPoints;
@@ -95,8 +98,13 @@ public sealed unsafe class LineStrips : IDisposable
             }
     }
 
-    /// <summary>Binds the line program with this camera's matrices; the caller has flushed raylib's batch.</summary>
-    public void Bind(in Matrix4x4 viewProjection, Vector3 cameraPos, Vector3 forward, Vector3 right, Vector3 up, bool orthographic)
+    /// <summary>
+    /// Binds the line program with this camera's matrices; the caller has flushed raylib's batch. With
+    /// <paramref name="smoothEdges"/> the strips soften their own long edges (a pixel wider on each side, each
+    /// pixel covered by as much of the line as lies in it); <paramref name="pixelScale"/> is as for <see cref="Draw"/>.
+    /// </summary>
+    public void Bind(in Matrix4x4 viewProjection, Vector3 cameraPos, Vector3 forward, Vector3 right, Vector3 up, bool orthographic,
+        float pixelScale, bool smoothEdges)
     {
         Rlgl.EnableShader(program.Shader.Id);
         var vp = Matrix4x4.Transpose(viewProjection);
@@ -107,6 +115,9 @@ public sealed unsafe class LineStrips : IDisposable
         SetVec3(locCameraUp, up);
         float o = orthographic ? 1f : 0f;
         if (locOrthographic >= 0) Rlgl.SetUniform(locOrthographic, &o, (int)ShaderUniformDataType.Float, 1);
+        float smooth = smoothEdges ? 1f : 0f;
+        if (locPixelScale >= 0) Rlgl.SetUniform(locPixelScale, &pixelScale, (int)ShaderUniformDataType.Float, 1);
+        if (locSmoothEdges >= 0) Rlgl.SetUniform(locSmoothEdges, &smooth, (int)ShaderUniformDataType.Float, 1);
     }
 
     private static void SetVec3(int loc, Vector3 v)

@@ -106,8 +106,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draw the cameras into a picture of the screen's size and soften its edges on the way to the screen:
-    /// the anti-aliasing for renderers that multisampling would slow down.
+    /// The anti-aliasing for renderers that multisampling would slow down. Lines and spheres drawn on squares
+    /// smooth their own outlines as they are drawn; the meshes' edges are softened by two passes over a picture
+    /// of the screen's size on its way to the screen, only where such meshes were drawn, and only in frames
+    /// that follow one that drew some (the first frame and a frame after one that drew none decide from the one
+    /// before: one frame's late start is not seen).
     /// </summary>
     public bool EdgeSmoothing;
     public const string EdgeShader = "edge_smooth", EdgeFindShader = "edge_find";
@@ -120,11 +123,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public bool EdgeRegions = true;
 
-    /// <summary>The rectangle (screen units, from the top left) the last frame's edge passes covered; null for the whole screen.</summary>
+    /// <summary>
+    /// The rectangle (screen units, from the top left) the last frame's edge passes covered; null for the whole
+    /// screen, empty when the frame needed none and went to the screen straight.
+    /// </summary>
     public (int X, int Y, int Width, int Height)? SmoothedRect { get; private set; }
     private readonly EdgeRegion edgeRegion = new();
-    // Whether what is drawn now goes into the edge-smoothed picture, and so widens its region.
-    private bool tracking;
+    // Whether outlines are smoothed this frame, and whether what is drawn now counts toward the edge passes' region.
+    private bool smoothing, tracking;
+    // Whether the frame before drew anything the edge passes soften: then this one is drawn into the picture for them.
+    private bool passesWanted = true;
 
     public void Draw(World world, int renderWidth, int renderHeight)
     {
@@ -135,8 +143,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         var cams = reg.CamerasByDepth();
         bool anyCamera = false;
         for (int i = 0; i < cams.Count && !anyCamera; i++) anyCamera = cams[i].IsActiveAndEnabled && cams[i].TargetImage is null && cams[i].CullingMask != Layers.Nothing;
+        smoothing = EdgeSmoothing;
         bool smooth = EdgeSmoothing && anyCamera;
-        if (smooth) BeginEdgeTarget(renderWidth, renderHeight);
+        bool passes = smooth && passesWanted;
+        if (passes) BeginEdgeTarget(renderWidth, renderHeight);
         edgeRegion.Reset(world.Screen.Width, world.Screen.Height);
         if (!EdgeRegions) edgeRegion.AddEverything();
         for (int i = 0; i < cams.Count; i++)
@@ -145,7 +155,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!cam.IsActiveAndEnabled) continue;
             DrawCamera(world, reg, cam, renderWidth, renderHeight);
         }
-        if (smooth) EndEdgeTarget(world);
+        if (passes) EndEdgeTarget(world);
+        else
+        {
+            SmoothedRect = (0, 0, 0, 0);
+            EdgeTriangles = 0;
+        }
+        passesWanted = !smooth || edgeRegion.Everything || edgeRegion.TryRect(EdgeMargin, out _, out _, out _, out _);
     }
 
     private void BeginEdgeTarget(int w, int h)
@@ -166,6 +182,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         RL.EndTextureMode();
         edgeActive = false;
+        Counters.EdgePasses = true;
         var tex = edgeTarget.Texture;
         float w = world.Screen.Width, h = world.Screen.Height;
         // Outside the region drawn on there is only background: copied as it is.
@@ -298,7 +315,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         cameraRight = camObj.Right;
         cameraUp = camObj.Up;
         cameraForward = camObj.Forward;
-        tracking = edgeActive && image is null;
+        tracking = smoothing && image is null;
         if (tracking)
         {
             // A camera on part of the screen leaves the edge of its own background there.
@@ -571,9 +588,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!Drawing.SphereImpostors.UniformScale(model, out float scale)) return false;
         centre = model.Translation;
         radius = local * scale;
+        // A smoothed outline fades out over the pixel past it: the square reaches a pixel and a half further.
+        float pad = !smoothing ? 0f : 1.5f * (orthographic ? 1f : Vector3.Distance(centre, cameraPos)) / pixelScale;
         return orthographic
-            ? Drawing.SphereImpostors.OrthographicQuad(centre, radius, cameraPos, cameraForward, cameraRight, cameraUp, nearClip, farClip, out u, out v)
-            : Drawing.SphereImpostors.Quad(centre, radius, cameraPos, cameraForward, cameraUp, nearClip, farClip, out u, out v);
+            ? Drawing.SphereImpostors.OrthographicQuad(centre, radius, cameraPos, cameraForward, cameraRight, cameraUp, nearClip, farClip, out u, out v, pad)
+            : Drawing.SphereImpostors.Quad(centre, radius, cameraPos, cameraForward, cameraUp, nearClip, farClip, out u, out v, pad);
     }
 
     // The square every sphere surface is drawn on, corners at ±1; the shader places and sizes it.
@@ -593,8 +612,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetUniform(prog.ImpostorEye, &eye, (int)ShaderUniformDataType.Vec4, 1);
         if (prog.ImpostorToLocal >= 0) Rlgl.SetUniformMatrix(prog.ImpostorToLocal, Matrix4x4.Transpose(inv));
         Rlgl.SetUniformMatrix(prog.ImpostorViewProjection, Matrix4x4.Transpose(viewProjection));
+        if (prog.ImpostorSmooth >= 0)
+        {
+            float smooth = smoothing ? 1f : 0f;
+            Rlgl.SetUniform(prog.ImpostorSmooth, &smooth, (int)ShaderUniformDataType.Float, 1);
+        }
         ApplyMaterial(prog, state, mat);
-        if (tracking) edgeRegion.AddWorldBox(centre, centre, radius);
         Counters.Direct(2);
         // Both windings: the square's corners are not turned to face the eye in any one order.
         Rlgl.DisableBackfaceCulling();
@@ -620,7 +643,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         var mat = r.DrawMaterial;
         var emission = Vec4Param(mat, "_Emission");
         impostors.Add(centre, radius, u, v, Vec4Param(mat, Material.MainColorName), new Vector3(emission.X, emission.Y, emission.Z));
-        if (tracking) edgeRegion.AddWorldBox(centre, centre, radius);
     }
 
     private void FlushImpostors()
@@ -630,6 +652,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Use(prog, impostorLayer);
         // The quads come in world space: one matrix for the whole run.
         if (prog.Mvp >= 0) Rlgl.SetUniformMatrix(prog.Mvp, Matrix4x4.Transpose(viewProjection));
+        if (prog.ImpostorSmooth >= 0)
+        {
+            float smooth = smoothing ? 1f : 0f;
+            Rlgl.SetUniform(prog.ImpostorSmooth, &smooth, (int)ShaderUniformDataType.Float, 1);
+        }
         Rlgl.DisableBackfaceCulling();
         Counters.Direct(impostors.Flush());
         Rlgl.EnableBackfaceCulling();
@@ -654,7 +681,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!Matrix4x4.Invert(model, out var inv)) inv = Matrix4x4.Identity;
         var source = level ?? Level(r.Mesh!, model);
         if (!Gpu.Mesh(source, out var mesh, out bool indexed)) return;
-        if (tracking) edgeRegion.AddBox(source.Bounds, model);
+        // Points light a pixel or none, and translucent meshes (rings, glows, clouds) fade out at their edges.
+        if (tracking && source.Topology == MeshTopology.Triangles && !(mat?.Transparent ?? false)) edgeRegion.AddBox(source.Bounds, model);
         var prog = ProgramFor(source, mat);
         var state = Use(prog, r.ReceiveLight ? r.Owner.Layer : -1);
         if (prog.PointPixels >= 0)
@@ -908,11 +936,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             EndMeshes();
             FlushBatch(); // what the batch holds lies behind this line
-            lineStrips.Bind(viewProjection, cameraPos, cameraForward, cameraRight, cameraUp, orthographic);
+            lineStrips.Bind(viewProjection, cameraPos, cameraForward, cameraRight, cameraUp, orthographic, pixelScale, smoothing);
             boundProgram = prog;
         }
-        Counters.Direct(lineStrips.Draw(l, tint, cameraPos, pixelScale, orthographic, out var bounds));
-        if (tracking) AddLineRegion(l, bounds);
+        Counters.Direct(lineStrips.Draw(l, tint, cameraPos, pixelScale, orthographic, out _)); // smooths itself
     }
 
     // A line's points' box, in its own space, grown by half its width (its strip turns to face the eye).
@@ -996,8 +1023,29 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.SetTexture(0);
         // A particle's square reaches half its diagonal from its centre.
-        if (tracking && min.X <= max.X) edgeRegion.AddWorldBox(min, max, size * 0.7072f);
+        if (tracking && min.X <= max.X && !ClearBorder(s.Texture)) edgeRegion.AddWorldBox(min, max, size * 0.7072f);
     }
+
+    // Whether a picture fades out before its border (the soft spot, for none): then the square it is drawn on has
+    // no edge to smooth. Worked out once for each picture and each change of it; pictures come and go, so the
+    // answers are held weakly.
+    private bool ClearBorder(Texture? t)
+    {
+        if (t is null) return true;
+        var known = clearBorders.GetValue(t, _ => new BorderCheck());
+        if (known.Version == t.Version) return known.Clear;
+        bool clear = true;
+        var px = t.Pixels;
+        int w = t.Width, h = t.Height;
+        for (int x = 0; x < w && clear; x++) clear = px[4 * x + 3] == 0 && px[4 * ((h - 1) * w + x) + 3] == 0;
+        for (int y = 0; y < h && clear; y++) clear = px[4 * (y * w) + 3] == 0 && px[4 * (y * w + w - 1) + 3] == 0;
+        known.Version = t.Version;
+        known.Clear = clear;
+        return clear;
+    }
+
+    private sealed class BorderCheck { public int Version; public bool Clear; }
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture, BorderCheck> clearBorders = new();
 
     private void DrawSprite(WorldSprite s)
     {
@@ -1012,7 +1060,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Counters.Batched(tex.Id, 2, blendState, 2);
         Rlgl.SetTexture(tex.Id);
         Quad(o.Position, right * size.X, up * size.Y, GpuResources.ToRaylib(s.Color), s.Uv);
-        if (tracking) edgeRegion.AddWorldBox(o.Position, o.Position, size.Length());
+        // A cell of a sheet may reach its square's edge however the whole picture's border looks.
+        if (tracking && !(s.Uv == TextureTransform.Identity && ClearBorder(s.Texture))) edgeRegion.AddWorldBox(o.Position, o.Position, size.Length());
         Rlgl.SetTexture(0);
     }
 

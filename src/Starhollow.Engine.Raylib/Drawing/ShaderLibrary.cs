@@ -17,7 +17,7 @@ public sealed class ShaderProgram
     /// </summary>
     public readonly int PointPixels, Viewport;
     /// <summary>For a sphere surface (<see cref="SphereSurfaceSource"/>): the sphere, the quad's half-sides, the eye and the matrices.</summary>
-    public readonly int ImpostorSphere, ImpostorU, ImpostorV, ImpostorEye, ImpostorToLocal, ImpostorViewProjection;
+    public readonly int ImpostorSphere, ImpostorU, ImpostorV, ImpostorEye, ImpostorToLocal, ImpostorViewProjection, ImpostorSmooth;
     /// <summary>Every other declared uniform: the material parameters this shader takes.</summary>
     public readonly ShaderParam[] Params;
     /// <summary>What the renderer last sent to this program (a program keeps its uniforms between draws).</summary>
@@ -46,6 +46,7 @@ public sealed class ShaderProgram
         ImpostorV = Loc("_ImpostorV");
         ImpostorEye = Loc("_ImpostorEye");
         ImpostorToLocal = Loc("_ImpostorToLocal");
+        ImpostorSmooth = Loc("_ImpostorSmooth");
         ImpostorViewProjection = Loc("_ImpostorViewProjection");
         var ps = new List<ShaderParam>();
         foreach (var u in uniforms)
@@ -67,6 +68,7 @@ public sealed class ShaderProgram
         "mvp", "matModel", "matNormal", "matView", "matProjection",
         "_LightCount", "_LightPos", "_LightColor", "_LightRange", "_Ambient", "_CameraPos", "_PointPixels", "_Viewport",
         "_ImpostorSphere", "_ImpostorU", "_ImpostorV", "_ImpostorEye", "_ImpostorToLocal", "_ImpostorViewProjection",
+        "_ImpostorSmooth",
     };
 }
 

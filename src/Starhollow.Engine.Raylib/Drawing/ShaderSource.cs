@@ -107,6 +107,7 @@ public static partial class SphereSurfaceSource
         uniform vec4 _ImpostorEye;         // the eye's position (w 1), or the direction it looks along (w 0)
         uniform mat4 _ImpostorToLocal;
         uniform mat4 _ImpostorViewProjection;
+        uniform float _ImpostorSmooth;     // 1: the outline is smoothed (the quad reaches a pixel past it); 0: cut hard
 
         void main()
         {
@@ -124,10 +125,16 @@ public static partial class SphereSurfaceSource
             float u = fract(atan(d.x, d.z) * 0.15915494309);
             float across = fract(u + 0.5) - 0.5;
             fragTexCoord = vec2(2.0 * fwidth(across) < fwidth(u) ? across : u, asin(clamp(d.y, -1.0, 1.0)) * 0.31830988618 + 0.5);
+            // Where the outline is smoothed, as much of the pixel as the sphere covers (see sphere_impostor.fs).
+            float off = sqrt(max(dot(fromCentre, fromCentre) - along * along, 0.0));
+            float cover = _ImpostorSmooth > 0.5
+                ? clamp((_ImpostorSphere.w - off) / max(length(vec2(dFdx(off), dFdy(off))), 1e-9) + 0.5, 0.0, 1.0)
+                : (inside < 0.0 ? 0.0 : 1.0);
             surfaceMain();
-            if (inside < 0.0) discard;
+            if (cover <= 0.0) discard;
+            finalColor.a *= cover;
             vec4 clip = _ImpostorViewProjection * vec4(hit, 1.0);
-            gl_FragDepth = 0.5 * (gl_DepthRange.diff * clip.z / clip.w + gl_DepthRange.near + gl_DepthRange.far);
+            gl_FragDepth = cover < 0.5 ? 1.0 : 0.5 * (gl_DepthRange.diff * clip.z / clip.w + gl_DepthRange.near + gl_DepthRange.far);
         }
         """;
 
@@ -158,6 +165,7 @@ public static partial class SphereSurfaceSource
         foreach (Match m in Input().Matches(text))
             if (!Inputs.TryGetValue(m.Groups[2].Value, out var type) || type != m.Groups[1].Value) return null;
         if (Regex.IsMatch(text, @"\b(gl_FragDepth|impostorPoint|surfaceMain|_Impostor\w*)\b")) return null;
+        if (!Regex.IsMatch(text, @"\bout\s+vec4\s+finalColor\s*;")) return null; // the outline's cover goes into its alpha
         // The inputs become plain globals the set-up fills; every one is declared, used or not.
         var body = Input().Replace(text, "");
         if (Regex.IsMatch(body, @"(^|[;\s])in\s+\w+\s+\w+")) return null; // an input of another form

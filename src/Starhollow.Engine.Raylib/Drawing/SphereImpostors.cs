@@ -86,7 +86,7 @@ public sealed unsafe class SphereImpostors : IDisposable
     /// quad or the sphere reaching the near or the far plane, which would clip the two differently.
     /// </summary>
     public static bool Quad(Vector3 centre, float radius, Vector3 eye, Vector3 forward, Vector3 up, float near, float far,
-        out Vector3 u, out Vector3 v)
+        out Vector3 u, out Vector3 v, float pad = 0f)
     {
         u = v = default;
         var toCentre = centre - eye;
@@ -98,7 +98,7 @@ public sealed unsafe class SphereImpostors : IDisposable
         if (side.LengthSquared() < 1e-8f) side = Vector3.Cross(Vector3.UnitX, w);
         if (side.LengthSquared() < 1e-8f) side = Vector3.Cross(Vector3.UnitY, w);
         side = Vector3.Normalize(side);
-        float half = radius * d / MathF.Sqrt(d2 - r2) * Margin;
+        float half = radius * d / MathF.Sqrt(d2 - r2) * Margin + pad;
         u = side * half;
         v = Vector3.Cross(w, side) * half;
 
@@ -113,10 +113,10 @@ public sealed unsafe class SphereImpostors : IDisposable
     /// near or the far plane.
     /// </summary>
     public static bool OrthographicQuad(Vector3 centre, float radius, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up,
-        float near, float far, out Vector3 u, out Vector3 v)
+        float near, float far, out Vector3 u, out Vector3 v, float pad = 0f)
     {
-        u = right * (radius * Margin);
-        v = up * (radius * Margin);
+        u = right * (radius * Margin + pad);
+        v = up * (radius * Margin + pad);
         float depth = Vector3.Dot(centre - eye, forward);
         return radius > 0f && depth - radius > near && depth + radius < far;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Starhollow.Engine;
 using Starhollow.Engine.Imaging;
 using Starhollow.Engine.Raylib;
 using static Starhollow.Tests.Window.LooksStage;
@@ -31,19 +32,22 @@ public sealed class AntiAliasingWindowTests
         Assert.True(smooth < sharp * 0.995, $"{name}: steps {smooth:0} smoothed, {sharp:0} not smoothed");
     }
 
+    // Spheres and lines smooth their own outlines; the passes are for meshes' edges, here a small box's.
     [WindowFact]
     public void Smoothing_only_the_part_drawn_on_gives_the_picture_of_smoothing_the_whole_screen()
     {
         using var stage = new LooksStage(antiAliasing: AntiAliasing.Edge);
-        var gas = Gas(1f, 2);
-        gas.rings.Add(Ring());
-        stage.Lit(stage.Content.Creator.CreatePlanet(gas)!);
+        var box = stage.World.CreateObject("Box");
+        box.EulerAngles = new Vector3(30f, 40f, 10f);
+        var r = box.AddComponent<MeshRenderer>();
+        r.Mesh = Mesh.CreateCube(0.8f);
+        r.Material.MainColor = Starhollow.Engine.Color.FromBytes(200, 190, 170);
         stage.View(6f, new Vector3(20f, 0f, 0f));
         var part = stage.Frames(3);
         var rect = stage.Host.Scene.SmoothedRect;
         Assert.NotNull(rect);
         var (_, _, w, h) = rect.Value;
-        Assert.True(w * h < 495 * 880 / 2, $"the edge passes covered {w} x {h} of a 495 x 880 screen around one small planet");
+        Assert.True(w * h < 495 * 880 / 2, $"the edge passes covered {w} x {h} of a 495 x 880 screen around one small box");
 
         stage.Host.Scene.EdgeRegions = false;
         var whole = stage.Frames(3);

@@ -83,6 +83,10 @@ public class ShaderSourceTests
         Assert.Contains("_TopMask", names);
         Assert.Contains("_ImpostorSphere", names);
         Assert.Contains("_ImpostorSphere", ShaderProgram.Reserved);
+        // The outline's smoothing is the renderer's too, and goes into the surface's alpha.
+        Assert.Contains("_ImpostorSmooth", names);
+        Assert.Contains("_ImpostorSmooth", ShaderProgram.Reserved);
+        Assert.Contains("finalColor.a *= cover;", fs);
     }
 
     [Theory]
@@ -90,9 +94,10 @@ public class ShaderSourceTests
     [InlineData("in vec4 fragPosition;", "an input of another type")]
     [InlineData("flat in vec3 fragNormal;", "an input of another form")]
     [InlineData("in vec3 fragNormal;\nvoid helper() { gl_FragDepth = 0.5; }", "its own depth")]
-    public void Surfaces_the_sphere_cannot_feed_are_drawn_as_meshes(string declarations, string why)
+    [InlineData("in vec3 fragNormal;", "no finalColor to take the outline's cover", "colour")]
+    public void Surfaces_the_sphere_cannot_feed_are_drawn_as_meshes(string declarations, string why, string output = "finalColor")
     {
-        var fs = "#version 330\n" + declarations + "\nout vec4 finalColor;\nvoid main() { finalColor = vec4(1.0); }\n";
+        var fs = "#version 330\n" + declarations + $"\nout vec4 {output};\nvoid main() {{ {output} = vec4(1.0); }}\n";
         Assert.True(SphereSurfaceSource.FragmentStage(fs) is null, why);
     }
 }

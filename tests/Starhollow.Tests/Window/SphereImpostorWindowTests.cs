@@ -132,6 +132,88 @@ public sealed class SphereImpostorWindowTests
         Assert.True(changed < 0.003, $"{changed:P2} of the pixels differ clearly");
     }
 
+    // Spheres on squares and lines fade out over their own outline's pixel: a frame of nothing else needs no
+    // edge passes, and goes to the screen straight. A mesh brings the passes back, around itself.
+    [WindowFact]
+    public void Spheres_and_lines_smooth_their_own_outlines_and_leave_the_edge_passes_to_meshes()
+    {
+        var (world, host, cam) = Stage("outlines", 5, new Vector3(0f, 1f, -7f));
+        using var _ = host;
+        var lamp = world.CreateObject("Lamp");
+        lamp.Position = new Vector3(-6f, 4f, -5f);
+        lamp.AddComponent<PointLight>().Range = 30f;
+        var sphere = Body(world, "Sphere", Vector3.Zero, 2.4f, EColor.FromBytes(220, 120, 60), Mesh.CreateDetailedSphere(0.5f, 32, 24));
+        var orbit = world.CreateObject("Orbit").AddComponent<LineRenderer>();
+        orbit.Loop = true;
+        orbit.StartWidth = orbit.EndWidth = 0.04f;
+        var ring = new Vector3[96];
+        for (int i = 0; i < ring.Length; i++)
+        {
+            float a = i * MathF.Tau / ring.Length;
+            ring[i] = new Vector3(2.2f * MathF.Cos(a), 0.8f * MathF.Sin(a), 2.2f * MathF.Sin(a));
+        }
+        orbit.SetPositions(ring);
+        host.Scene.SphereImpostors = true;
+
+        var smoothed = Frames(host, 3).Picture!;
+        Assert.Equal((0, 0, 0, 0), host.Scene.SmoothedRect);
+        Assert.Equal(0, host.Scene.EdgeTriangles);
+        host.Scene.EdgeSmoothing = false;
+        var rough = Frames(host, 3).Picture!;
+        LooksStage.Keep(smoothed, "outlines-smoothed");
+        LooksStage.Keep(rough, "outlines-rough");
+        double smooth = Steps(smoothed), sharp = Steps(rough);
+        Assert.True(smooth < sharp * 0.75, $"steps {smooth:0} smoothed, {sharp:0} not smoothed");
+
+        // Softened, not thinned or widened: the line alone and the sphere alone give about the same light.
+        foreach (var (name, on, off) in new (string, Component, Component)[] { ("line", orbit, sphere), ("sphere", sphere, orbit) })
+        {
+            on.Enabled = true;
+            off.Enabled = false;
+            host.Scene.EdgeSmoothing = true;
+            double lit = Light(Frames(host, 2).Picture!);
+            host.Scene.EdgeSmoothing = false;
+            double bare = Light(Frames(host, 2).Picture!);
+            Assert.True(Math.Abs(lit / bare - 1) < 0.03, $"{name}: light {lit:0} smoothed, {bare:0} not smoothed");
+        }
+        sphere.Enabled = orbit.Enabled = true;
+
+        host.Scene.EdgeSmoothing = true;
+        var box = Body(world, "Box", new Vector3(-1.6f, -1.8f, 0f), 0.8f, EColor.FromBytes(200, 200, 200), Mesh.CreateCube(1f));
+        box.Owner.EulerAngles = new Vector3(30f, 40f, 0f);
+        Frames(host, 2);
+        var rect = host.Scene.SmoothedRect;
+        Assert.NotNull(rect);
+        var (rx, ry, rw, rh) = rect.Value;
+        Assert.True(rw > 0 && rh > 0 && rw * rh < 360 * 640 / 2, $"the edge passes covered {rw} x {rh} at {rx}, {ry}");
+        Assert.True(host.Scene.EdgeTriangles > 0);
+        // Around the box, not the sphere: the box is below and left of the sphere's centre.
+        var (sx, sy) = Project(cam, Vector3.Zero, 640);
+        Assert.True(rx < sx && ry + rh > sy, $"the edge passes covered {rw} x {rh} at {rx}, {ry}; the sphere is at {sx}, {sy}");
+    }
+
+    // The brightness steps between horizontal and vertical neighbours, and the sum of the brightness.
+    private static double Steps(PixelImage p)
+    {
+        double sum = 0;
+        for (int y = 1; y < p.Height; y++)
+            for (int x = 1; x < p.Width; x++)
+            {
+                // Squared: a hard step split over two pixels counts half.
+                int l = Luma(p[x, y]), dx = l - Luma(p[x - 1, y]), dy = l - Luma(p[x, y - 1]);
+                sum += dx * dx + dy * dy;
+            }
+        return sum;
+    }
+
+    private static double Light(PixelImage p)
+    {
+        double sum = 0;
+        for (int y = 0; y < p.Height; y++)
+            for (int x = 0; x < p.Width; x++) sum += Math.Max(0, Luma(p[x, y]) - 5); // over the background's 5
+        return sum;
+    }
+
     // A window with edge smoothing and a camera at the given place looking at the origin.
     private static (World World, RaylibHost Host, Camera Camera) Stage(string title, int seed, Vector3 eye)
     {

@@ -1,7 +1,8 @@
 #version 330
 // Lines as strips that face the camera: each point comes twice, with the direction along the line and
 // its signed half width, and is pushed sideways across the view here, so a line's strip is uploaded
-// only when the line changes.
+// only when the line changes. Where lines smooth their own edges the strip is a pixel wider on each side
+// and the pixels say how far across the line they lie.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -14,8 +15,11 @@ uniform vec3 _CameraForward;
 uniform vec3 _CameraRight;
 uniform vec3 _CameraUp;
 uniform float _Orthographic;
+uniform float _PixelScale;      // pixels one unit covers at distance 1 (perspective) or anywhere (orthographic)
+uniform float _SmoothEdges;     // 1: soften the long edges here; 0: hard edges
 
 out vec4 fragColor;
+out vec2 lineAcross;            // pixels from the middle (signed), and the half width in pixels
 
 void main()
 {
@@ -25,6 +29,11 @@ void main()
     vec3 toEye = _Orthographic > 0.5 ? -_CameraForward : _CameraPos - p;
     vec3 side = cross(along, toEye);
     side = dot(side, side) > 1e-12 ? normalize(side) : _CameraUp;
+    float depth = _Orthographic > 0.5 ? 1.0 : max(dot(p - _CameraPos, _CameraForward), 1e-6);
+    float pixel = depth / max(_PixelScale, 1e-6);
+    float halfWidth = abs(vertexTexCoord.x);
+    float offset = vertexTexCoord.x + sign(vertexTexCoord.x) * pixel * _SmoothEdges;
+    lineAcross = vec2(offset, halfWidth) / pixel;
     fragColor = vertexColor;
-    gl_Position = _ViewProjection * vec4(p + side * vertexTexCoord.x, 1.0);
+    gl_Position = _ViewProjection * vec4(p + side * offset, 1.0);
 }
