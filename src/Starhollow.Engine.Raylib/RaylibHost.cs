@@ -279,13 +279,26 @@ public sealed class RaylibHost : IDisposable
     {
         var s = World.Screen;
         // The game may ask for a window shape (it keeps the window about 9:16); full screen ignores it.
-        if (s.TakeRequestedWindowSize() is var (w, h) && !s.FullScreen) RL.SetWindowSize(w, h);
-        s.DisplayHeight = RL.GetMonitorHeight(RL.GetCurrentMonitor());
+        bool asked = false;
+        if (s.TakeRequestedWindowSize() is var (w, h) && !s.FullScreen)
+        {
+            RL.SetWindowSize(w, h);
+            asked = true;
+        }
+        // Which monitor the window is on, and its scale, take round trips to the display server (about a tenth
+        // of a frame's drawing on a software renderer): asked again twice a second, and at once when the window changed.
+        if (--monitorCheck <= 0 || asked || RL.IsWindowResized())
+        {
+            monitorCheck = 30;
+            s.DisplayHeight = RL.GetMonitorHeight(RL.GetCurrentMonitor());
+            s.Dpi = 96f * RL.GetWindowScaleDPI().X;
+        }
         s.Width = RL.GetScreenWidth();
         s.Height = RL.GetScreenHeight();
-        s.Dpi = 96f * RL.GetWindowScaleDPI().X;
         s.FullScreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
     }
+
+    private int monitorCheck;
 
     // F11 and Alt+Enter switch full screen; F12 saves a screenshot. Read from the engine's input, so scripts can press them too.
     private void DesktopKeys()
@@ -298,6 +311,7 @@ public sealed class RaylibHost : IDisposable
     public void ToggleFullScreen(bool remember)
     {
         RL.ToggleBorderlessWindowed();
+        monitorCheck = 0;
         UpdateScreen();
         if (!remember) return;
         World.Store.SetInt(FullScreenKey, World.Screen.FullScreen ? 1 : 0);
