@@ -279,15 +279,14 @@ public sealed class RaylibHost : IDisposable
     {
         var s = World.Screen;
         // The game may ask for a window shape (it keeps the window about 9:16); full screen ignores it.
-        bool asked = false;
         if (s.TakeRequestedWindowSize() is var (w, h) && !s.FullScreen)
         {
             RL.SetWindowSize(w, h);
-            asked = true;
+            monitorCheck = 0;
         }
         // Which monitor the window is on, and its scale, take round trips to the display server (about a tenth
         // of a frame's drawing on a software renderer): asked again twice a second, and at once when the window changed.
-        if (--monitorCheck <= 0 || asked || RL.IsWindowResized())
+        if (--monitorCheck <= 0 || RL.IsWindowResized())
         {
             monitorCheck = 30;
             s.DisplayHeight = RL.GetMonitorHeight(RL.GetCurrentMonitor());

@@ -128,12 +128,11 @@ public sealed unsafe class LineStrips : IDisposable
     /// <summary>
     /// Draws one line with the bound program (see <see cref="Bind"/>) at the coarsest level that stays within
     /// <see cref="MaxDeviationPixels"/>; <paramref name="pixelScale"/> is what one unit covers at distance 1 (perspective) or
-    /// anywhere (orthographic). Returns the triangles drawn; <paramref name="bounds"/> is the box of the line's points.
+    /// anywhere (orthographic). Returns the triangles drawn.
     /// </summary>
-    public int Draw(LineRenderer l, EColor tint, Vector3 eye, float pixelScale, bool orthographic, out BoundingBox bounds)
+    public int Draw(LineRenderer l, EColor tint, Vector3 eye, float pixelScale, bool orthographic)
     {
         var s = Update(l, tint);
-        bounds = s.Bounds;
         s.LastUsed = frame;
         var model = l.UseWorldSpace ? Matrix4x4.Identity : l.Owner.LocalToWorld;
         int level = Level(s, model, eye, pixelScale, orthographic);

@@ -612,11 +612,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetUniform(prog.ImpostorEye, &eye, (int)ShaderUniformDataType.Vec4, 1);
         if (prog.ImpostorToLocal >= 0) Rlgl.SetUniformMatrix(prog.ImpostorToLocal, Matrix4x4.Transpose(inv));
         Rlgl.SetUniformMatrix(prog.ImpostorViewProjection, Matrix4x4.Transpose(viewProjection));
-        if (prog.ImpostorSmooth >= 0)
-        {
-            float smooth = smoothing ? 1f : 0f;
-            Rlgl.SetUniform(prog.ImpostorSmooth, &smooth, (int)ShaderUniformDataType.Float, 1);
-        }
+        SetImpostorSmooth(prog);
         ApplyMaterial(prog, state, mat);
         Counters.Direct(2);
         // Both windings: the square's corners are not turned to face the eye in any one order.
@@ -628,6 +624,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableVertexArray();
         }
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // Whether a sphere on a square smooths its outline this frame.
+    private void SetImpostorSmooth(ShaderProgram prog)
+    {
+        if (prog.ImpostorSmooth < 0) return;
+        float smooth = smoothing ? 1f : 0f;
+        Rlgl.SetUniform(prog.ImpostorSmooth, &smooth, (int)ShaderUniformDataType.Float, 1);
     }
 
     // The run of impostors waiting to be drawn: the queue and light layer they share.
@@ -652,11 +656,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Use(prog, impostorLayer);
         // The quads come in world space: one matrix for the whole run.
         if (prog.Mvp >= 0) Rlgl.SetUniformMatrix(prog.Mvp, Matrix4x4.Transpose(viewProjection));
-        if (prog.ImpostorSmooth >= 0)
-        {
-            float smooth = smoothing ? 1f : 0f;
-            Rlgl.SetUniform(prog.ImpostorSmooth, &smooth, (int)ShaderUniformDataType.Float, 1);
-        }
+        SetImpostorSmooth(prog);
         Rlgl.DisableBackfaceCulling();
         Counters.Direct(impostors.Flush());
         Rlgl.EnableBackfaceCulling();
@@ -939,7 +939,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             lineStrips.Bind(viewProjection, cameraPos, cameraForward, cameraRight, cameraUp, orthographic, pixelScale, smoothing);
             boundProgram = prog;
         }
-        Counters.Direct(lineStrips.Draw(l, tint, cameraPos, pixelScale, orthographic, out _)); // smooths itself
+        Counters.Direct(lineStrips.Draw(l, tint, cameraPos, pixelScale, orthographic)); // smooths itself
     }
 
     // A line's points' box, in its own space, grown by half its width (its strip turns to face the eye).

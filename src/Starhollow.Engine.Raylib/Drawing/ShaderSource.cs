@@ -107,14 +107,15 @@ public static partial class SphereSurfaceSource
         uniform vec4 _ImpostorEye;         // the eye's position (w 1), or the direction it looks along (w 0)
         uniform mat4 _ImpostorToLocal;
         uniform mat4 _ImpostorViewProjection;
-        uniform float _ImpostorSmooth;     // 1: the outline is smoothed (the quad reaches a pixel past it); 0: cut hard
+        uniform float _ImpostorSmooth;     // 1: the outline is smoothed (the quad reaches a pixel and a half past it); 0: cut hard
 
         void main()
         {
             vec3 dir = _ImpostorEye.w > 0.5 ? normalize(impostorPoint - _ImpostorEye.xyz) : _ImpostorEye.xyz;
             vec3 fromCentre = impostorPoint - _ImpostorSphere.xyz;
             float along = dot(fromCentre, dir);
-            float inside = _ImpostorSphere.w * _ImpostorSphere.w - (dot(fromCentre, fromCentre) - along * along);
+            float miss = dot(fromCentre, fromCentre) - along * along;
+            float inside = _ImpostorSphere.w * _ImpostorSphere.w - miss;
             vec3 hit = impostorPoint + dir * (-along - sqrt(max(inside, 0.0)));
             fragPosition = hit;
             fragNormal = (hit - _ImpostorSphere.xyz) / _ImpostorSphere.w;
@@ -126,7 +127,7 @@ public static partial class SphereSurfaceSource
             float across = fract(u + 0.5) - 0.5;
             fragTexCoord = vec2(2.0 * fwidth(across) < fwidth(u) ? across : u, asin(clamp(d.y, -1.0, 1.0)) * 0.31830988618 + 0.5);
             // Where the outline is smoothed, as much of the pixel as the sphere covers (see sphere_impostor.fs).
-            float off = sqrt(max(dot(fromCentre, fromCentre) - along * along, 0.0));
+            float off = sqrt(max(miss, 0.0));
             float cover = _ImpostorSmooth > 0.5
                 ? clamp((_ImpostorSphere.w - off) / max(length(vec2(dFdx(off), dFdy(off))), 1e-9) + 0.5, 0.0, 1.0)
                 : (inside < 0.0 ? 0.0 : 1.0);

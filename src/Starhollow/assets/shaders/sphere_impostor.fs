@@ -8,7 +8,7 @@ flat in vec3 emission;
 
 uniform mat4 mvp;
 uniform vec3 _CameraPos;
-uniform float _ImpostorSmooth;  // 1: the outline is smoothed here (the quad reaches a pixel past it); 0: cut hard
+uniform float _ImpostorSmooth;  // 1: the outline is smoothed here (the quad reaches a pixel and a half past it); 0: cut hard
 
 // Filled by the renderer from the scene's point lights.
 uniform int _LightCount;
