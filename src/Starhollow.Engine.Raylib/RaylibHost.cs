@@ -145,10 +145,14 @@ public sealed class RaylibHost : IDisposable
             Capture = new ScreenCapture(this);
             // A sphere drawn on a quad has its outline cut per pixel, not per sample: where the window is
             // multisampled (the renderer can afford the triangles) spheres stay meshes with smoothed outlines.
+            // Points are not sampled as a square's samples are everywhere (llvmpipe lights more of them), so
+            // there particles stay squares too.
+            bool multisampled = RL.IsWindowState(ConfigFlags.Msaa4xHint);
             Scene = new SceneRenderer(Shaders, world.Log, Stats.Counters)
             {
                 EdgeSmoothing = aa == AntiAliasing.Edge,
-                SphereImpostors = !RL.IsWindowState(ConfigFlags.Msaa4xHint),
+                SphereImpostors = !multisampled,
+                PointParticles = !multisampled,
             };
             Ui = new UiRenderer(Text, Scene.Gpu, Stats.Counters);
             UIKit.For(world).Measurer = Text;

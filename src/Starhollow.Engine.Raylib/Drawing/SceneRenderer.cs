@@ -19,6 +19,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public GpuResources Gpu { get; } = new();
     private readonly LineStrips lineStrips;
     private readonly SphereImpostors impostors;
+    private readonly ParticlePoints particlePoints;
     private sealed class TargetEntry { public RenderTexture2D Texture; public long LastUsed; }
     private readonly Dictionary<RenderImage, TargetEntry> targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<RenderImage> dropTargets = new();
@@ -48,6 +49,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private float pixelScale;
     // The viewport's width and height in pixels, and 1 / pixelScale in a perspective view (0 in an orthographic one).
     private Vector3 viewportSize;
+    // Pixels a unit across the view covers where clip w is 1, for particles drawn as points; 0 where the view
+    // would not draw a particle's square as a square.
+    private float pointScale;
 
     private enum Kind : byte { Mesh, Line, Particles, Sprite }
     private readonly record struct Blended(float Distance, Kind Kind, int Index);
@@ -85,7 +89,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         Counters = counters ?? new DrawCounters();
         lineStrips = new LineStrips(shaders);
         impostors = new SphereImpostors(shaders);
+        particlePoints = new ParticlePoints(shaders);
     }
+
+    /// <summary>
+    /// Particles drawn as point sprites wherever a point lights what the particle's square does (see
+    /// <see cref="Drawing.ParticlePoints"/>); off, every particle is its square in raylib's batch.
+    /// </summary>
+    public bool PointParticles = true;
 
     /// <summary>
     /// Plain lit spheres drawn as the true sphere on a quad facing the eye (see <see cref="Drawing.SphereImpostors"/>),
@@ -138,6 +149,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         Gpu.BeginFrame();
         lineStrips.BeginFrame();
+        particlePoints.BeginFrame();
         ReleaseIdleTargets();
         var reg = RenderRegistry.Of(world);
         var cams = reg.CamerasByDepth();
@@ -329,6 +341,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             ? vh * 0.5f / MathF.Max(1e-6f, cam.OrthographicSize)
             : vh * 0.5f / MathF.Tan(Math.Clamp(cam.FieldOfView, 0.01f, 179.9f) * 0.5f * MathF.PI / 180f);
         viewportSize = new Vector3(vw, vh, orthographic ? 0f : 1f / pixelScale);
+        // A point is square on screen: particles are points only where the view keeps a square one.
+        float unitX = MathF.Abs(p.M11) * vw * 0.5f, unitY = MathF.Abs(p.M22) * vh * 0.5f;
+        pointScale = MathF.Abs(unitX - unitY) <= 1e-4f * unitY && p.M12 == 0f && p.M21 == 0f ? unitY : 0f;
 
         // The batch (lines, particles, sprites) is given in world space.
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -999,31 +1014,73 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawParticles(ParticleSystem s)
     {
-        batchPending = true;
         SetBlend(s.Blend);
         Rlgl.DisableBackfaceCulling();
         var tex = s.Texture is null ? Gpu.Spot : Gpu.Texture(s.Texture);
         var toWorld = s.SimulationToWorld;
         var parts = s.Particles;
-        Rlgl.SetTexture(tex.Id);
+        var (minSide, maxSide) = PointParticles && pointScale > 0f ? particlePoints.Sides : (0f, 0f);
+        bool points = maxSide > 0f;
+        // Added light comes out the same in any order; blended over, a square drawn apart from the points
+        // would change the order, so there every particle must fit or none is a point.
+        if (points && blendState != (int)EBlend.Additive)
+            for (int i = 0; i < parts.Length && points; i++)
+            {
+                ref readonly var p = ref parts[i];
+                if (GpuResources.ToRaylib(p.Color).A != 0)
+                    points = Place(Vector3.Transform(p.Position, toWorld), p.Size, minSide, maxSide) != ParticlePoints.Placement.Square;
+            }
+        if (points)
+        {
+            // What waits in the batch lies behind; the points are drawn before this system's squares.
+            FlushBatch();
+            EndMeshes();
+            particlePoints.Begin(parts.Length);
+        }
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
         float size = 0f;
+        bool quads = false;
         for (int i = 0; i < parts.Length; i++)
         {
             ref readonly var p = ref parts[i];
             var c = GpuResources.ToRaylib(p.Color);
             if (c.A == 0) continue;
-            Counters.Batched(tex.Id, 2, blendState, 2);
             var at = Vector3.Transform(p.Position, toWorld);
-            Quad(at, cameraRight * (p.Size * 0.5f), cameraUp * (p.Size * 0.5f), c, TextureTransform.Identity);
+            var place = points ? Place(at, p.Size, minSide, maxSide) : ParticlePoints.Placement.Square;
+            if (place == ParticlePoints.Placement.Hidden) continue;
+            if (place == ParticlePoints.Placement.Point) particlePoints.Add(at, p.Size, c);
+            else
+            {
+                if (!quads)
+                {
+                    quads = true;
+                    batchPending = true;
+                    Rlgl.SetTexture(tex.Id);
+                }
+                Counters.Batched(tex.Id, 2, blendState, 2);
+                Quad(at, cameraRight * (p.Size * 0.5f), cameraUp * (p.Size * 0.5f), c, TextureTransform.Identity);
+            }
             min = Vector3.Min(min, at);
             max = Vector3.Max(max, at);
             size = MathF.Max(size, MathF.Abs(p.Size));
         }
-        Rlgl.SetTexture(0);
+        if (quads) Rlgl.SetTexture(0);
+        if (points && particlePoints.Staged > 0)
+        {
+            // This system's squares, if any, wait in the batch: their light adds up in any order.
+            Counters.Direct(0, particlePoints.Staged);
+            particlePoints.Draw(viewProjection, pointScale, tex.Id);
+            ForgetState();
+        }
         // A particle's square reaches half its diagonal from its centre.
         if (tracking && min.X <= max.X && !ClearBorder(s.Texture)) edgeRegion.AddWorldBox(min, max, size * 0.7072f);
+    }
+
+    private ParticlePoints.Placement Place(Vector3 at, float side, float minSide, float maxSide)
+    {
+        var clip = Vector4.Transform(new Vector4(at, 1f), viewProjection);
+        return ParticlePoints.Place(clip, side * pointScale / clip.W, viewportSize.X, viewportSize.Y, minSide, maxSide);
     }
 
     // Whether a picture fades out before its border (the soft spot, for none): then the square it is drawn on has
@@ -1088,6 +1145,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var e in targets.Values) RL.UnloadRenderTexture(e.Texture);
         targets.Clear();
         lineStrips.Dispose();
+        particlePoints.Dispose();
         impostors.Dispose();
         Gpu.Dispose();
     }
