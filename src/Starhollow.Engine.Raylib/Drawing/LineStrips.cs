@@ -13,7 +13,9 @@ namespace Starhollow.Engine.Raylib.Drawing;
 /// A line far smaller on screen than its points are close (an orbit of 360 points a few hundred pixels
 /// across) is drawn through every second, third, fourth … point while the points left out stay within
 /// <see cref="MaxDeviationPixels"/> of the strip's middle; width and colour run linearly along a line, so the
-/// kept points carry them unchanged.
+/// kept points carry them unchanged. A line is cut into parts of <see cref="PartSegments"/> segments, each
+/// drawn at its own level by how near it comes to the eye (the far side of an orbit seen at a slant needs
+/// fewer points than the near side), and a part wholly out of the view is not drawn.
 /// </summary>
 public sealed unsafe class LineStrips : IDisposable
 {
@@ -38,16 +40,23 @@ public sealed unsafe class LineStrips : IDisposable
     private static readonly int[] Strides = [1, 2, 3, 4, 6, 8, 12, 16, 24, 32];
     public const int Levels = 10;
 
+    /// <summary>Segments in each part of a line that picks its level of detail and is culled on its own.</summary>
+    public const int PartSegments = 16;
+
     private sealed class Strip
     {
         public uint Vao, Vbo, Ebo;
         public int CapacityPoints;
         public int Segments;
-        // Per level: where its indices start, how many, and how far (in the line's units) a left-out point lies off it.
-        public readonly int[] LevelStart = new int[Levels], LevelIndices = new int[Levels];
-        public readonly float[] LevelDeviation = new float[Levels];
-        public int LevelCount;
-        public BoundingBox Bounds;
+        public int Parts, LevelCount;
+        // Per level and part, level by level: where its indices start and how many (the parts of a level follow
+        // each other, so neighbours at one level draw as one run).
+        public int[] Start = [], Length = [];
+        // Per part and level, part by part: how far (in the line's units) a left-out point lies off it.
+        public float[] Deviation = [];
+        // Each part's points, and half the line's widest width (in world units): how far its strip reaches past them.
+        public BoundingBox[] PartBounds = [];
+        public float Reach;
         public long LastUsed;
         // What the uploaded strip was made from.
         public Vector3[] Points = [];
@@ -126,38 +135,91 @@ public sealed unsafe class LineStrips : IDisposable
     }
 
     /// <summary>
-    /// Draws one line with the bound program (see <see cref="Bind"/>) at the coarsest level that stays within
-    /// <see cref="MaxDeviationPixels"/>; <paramref name="pixelScale"/> is what one unit covers at distance 1 (perspective) or
-    /// anywhere (orthographic). Returns the triangles drawn.
+    /// Draws one line with the bound program (see <see cref="Bind"/>), each part at the coarsest level that stays
+    /// within <see cref="MaxDeviationPixels"/> and none that lies wholly outside <paramref name="viewProjection"/>'s
+    /// view of <paramref name="viewport"/> pixels; <paramref name="pixelScale"/> is what one unit covers at distance 1
+    /// (perspective) or anywhere (orthographic). Returns the triangles and the draws sent.
     /// </summary>
-    public int Draw(LineRenderer l, EColor tint, Vector3 eye, float pixelScale, bool orthographic)
+    public (int Triangles, int Draws) Draw(LineRenderer l, EColor tint, Vector3 eye, float pixelScale, bool orthographic,
+        in Matrix4x4 viewProjection, Vector2 viewport)
     {
         var s = Update(l, tint);
         s.LastUsed = frame;
         var model = l.UseWorldSpace ? Matrix4x4.Identity : l.Owner.LocalToWorld;
-        int level = Level(s, model, eye, pixelScale, orthographic);
         Rlgl.SetUniformMatrix(locModel, Matrix4x4.Transpose(model));
-        if (Rlgl.EnableVertexArray(s.Vao))
+        if (!Rlgl.EnableVertexArray(s.Vao)) return (0, 0);
+        bool inverted = Matrix4x4.Invert(model, out var inverse);
+        var toClip = model * viewProjection;
+        // The strip's width is in world units, across the points' local ones.
+        var reach = new Vector3(s.Reach / MathF.Max(MinScale(model), 1e-6f));
+        // The strips' smoothed edges reach a pixel and a half past their width.
+        var margin = new Vector2(1f + 4f / MathF.Max(1f, viewport.X), 1f + 4f / MathF.Max(1f, viewport.Y));
+        int triangles = 0, draws = 0, runStart = 0, runCount = 0;
+        for (int p = 0; p < s.Parts; p++)
         {
-            Rlgl.DrawVertexArrayElements(s.LevelStart[level], s.LevelIndices[level], null);
-            Rlgl.DisableVertexArray();
+            var box = s.PartBounds[p];
+            if (!InView(new BoundingBox(box.Min - reach, box.Max + reach), toClip, margin))
+            {
+                Flush(ref runCount);
+                continue;
+            }
+            int level = orthographic || inverted ? Level(s, p, model, inverse, eye, pixelScale, orthographic) : 0;
+            int at = level * s.Parts + p;
+            if (runCount > 0 && runStart + runCount == s.Start[at]) runCount += s.Length[at];
+            else
+            {
+                Flush(ref runCount);
+                runStart = s.Start[at];
+                runCount = s.Length[at];
+            }
         }
-        return s.LevelIndices[level] / 3;
+        Flush(ref runCount);
+        Rlgl.DisableVertexArray();
+        return (triangles, draws);
+
+        void Flush(ref int count)
+        {
+            if (count == 0) return;
+            Rlgl.DrawVertexArrayElements(runStart, count, null);
+            triangles += count / 3;
+            draws++;
+            count = 0;
+        }
     }
 
-    private static int Level(Strip s, in Matrix4x4 model, Vector3 eye, float pixelScale, bool orthographic)
+    private static float MinScale(in Matrix4x4 m) => MathF.Min(new Vector3(m.M11, m.M12, m.M13).Length(),
+        MathF.Min(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+
+    private static int Level(Strip s, int part, in Matrix4x4 model, in Matrix4x4 inverse, Vector3 eye, float pixelScale, bool orthographic)
     {
         if (s.LevelCount == 1) return 0;
-        float pixelsPerUnit;
-        if (orthographic) pixelsPerUnit = pixelScale * Mesh.MaxScale(model);
-        else
+        float pixelsPerUnit = orthographic
+            ? pixelScale * Mesh.MaxScale(model)
+            // Where the part's box comes nearest the eye, as for meshes; with the eye inside it, the full line.
+            : SceneRenderer.PerspectivePixelsPerUnit(s.PartBounds[part], inverse, eye, pixelScale);
+        if (float.IsPositiveInfinity(pixelsPerUnit)) return 0;
+        return CoarsestWithin(s.Deviation.AsSpan(part * Levels, s.LevelCount), pixelsPerUnit);
+    }
+
+    /// <summary>
+    /// Whether any of a box (local units) may show in the view: false only where all its corners lie beyond one
+    /// side of the view grown by <paramref name="margin"/> (in parts of the half view) or beyond the near or far plane.
+    /// </summary>
+    public static bool InView(in BoundingBox box, in Matrix4x4 toClip, Vector2 margin)
+    {
+        int left = 0, right = 0, below = 0, above = 0, near = 0, far = 0;
+        for (int i = 0; i < 8; i++)
         {
-            // Where the line's box comes nearest the eye, as for meshes; with the eye inside it, the full line.
-            if (!Matrix4x4.Invert(model, out var inverse)) return 0;
-            pixelsPerUnit = SceneRenderer.PerspectivePixelsPerUnit(s.Bounds, inverse, eye, pixelScale);
-            if (float.IsPositiveInfinity(pixelsPerUnit)) return 0;
+            var c = new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z);
+            var q = Vector4.Transform(new Vector4(c, 1f), toClip);
+            if (q.X < -q.W * margin.X) left++;
+            if (q.X > q.W * margin.X) right++;
+            if (q.Y < -q.W * margin.Y) below++;
+            if (q.Y > q.W * margin.Y) above++;
+            if (q.Z < -q.W) near++;
+            if (q.Z > q.W) far++;
         }
-        return CoarsestWithin(s.LevelDeviation.AsSpan(0, s.LevelCount), pixelsPerUnit);
+        return left < 8 && right < 8 && below < 8 && above < 8 && near < 8 && far < 8;
     }
 
     /// <summary>
@@ -215,14 +277,8 @@ public sealed unsafe class LineStrips : IDisposable
             vertices[2 * i + 1] = new StripVertex { Point = p, Along = after - before, Offset = half, Color = c };
         }
 
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (int i = 0; i < n; i++)
-        {
-            min = Vector3.Min(min, points[i]);
-            max = Vector3.Max(max, points[i]);
-        }
-        s.Bounds = new BoundingBox(min, max);
+        PartBoxes(points, segments, s);
+        s.Reach = MathF.Max(MathF.Abs(l.StartWidth), MathF.Abs(l.EndWidth)) * 0.5f;
 
         bool grow = s.Vao == 0 || s.CapacityPoints < segments + 1;
         int total = BuildLevels(points, segments, s);
@@ -257,37 +313,77 @@ public sealed unsafe class LineStrips : IDisposable
         s.Segments = segments;
     }
 
-    // Indices that every level of a line of this many segments takes, at most.
+    private static int PartCount(int segments) => Math.Max(1, (segments + PartSegments - 1) / PartSegments);
+
+    // Indices that every level of every part of a line of this many segments takes, at most.
     private static int IndexCount(int segments)
     {
-        int n = 0;
-        foreach (int stride in Strides) n += (segments + stride - 1) / stride * 6;
-        return Math.Max(n, 6 * Levels);
+        int n = 0, parts = PartCount(segments);
+        foreach (int stride in Strides)
+            for (int p = 0; p < parts; p++)
+            {
+                int length = Math.Min(PartSegments, segments - p * PartSegments);
+                n += Math.Max(1, (length + stride - 1) / stride) * 6;
+            }
+        return n;
     }
 
-    // The indices of every level one after the other: each joins every stride-th point (and the last one),
-    // kept while the points it leaves out lie close to its segments. Returns how many indices in all.
+    // Each part's box: its points (the last one its neighbour's first).
+    private static void PartBoxes(ReadOnlySpan<Vector3> points, int segments, Strip s)
+    {
+        int n = points.Length, parts = PartCount(segments);
+        if (s.PartBounds.Length < parts) s.PartBounds = new BoundingBox[parts];
+        for (int p = 0; p < parts; p++)
+        {
+            int from = p * PartSegments, to = Math.Min(segments, from + PartSegments);
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int i = from; i <= to; i++)
+            {
+                var q = points[i % n];
+                min = Vector3.Min(min, q);
+                max = Vector3.Max(max, q);
+            }
+            s.PartBounds[p] = new BoundingBox(min, max);
+        }
+    }
+
+    // The indices of every level one after the other, and in each level every part's: each joins every
+    // stride-th point of its part (and the part's last one), kept while the points it leaves out lie close
+    // to its segments. Returns how many indices in all.
     private int BuildLevels(ReadOnlySpan<Vector3> points, int segments, Strip s)
     {
         int need = IndexCount(segments);
         if (indices.Length < need) indices = new ushort[Math.Max(need, indices.Length * 2)];
+        int parts = PartCount(segments);
+        s.Parts = parts;
+        if (s.Start.Length < parts * Levels)
+        {
+            s.Start = new int[parts * Levels];
+            s.Length = new int[parts * Levels];
+            s.Deviation = new float[parts * Levels];
+        }
         int at = 0;
         s.LevelCount = 0;
         for (int level = 0; level < Levels && (level == 0 || Strides[level] <= segments); level++)
         {
             int stride = Strides[level];
-            int start = at;
-            for (int a = 0; a < segments; a += stride)
+            for (int p = 0; p < parts; p++)
             {
-                int b = Math.Min(a + stride, segments);
-                ushort a0 = (ushort)(2 * a), b0 = (ushort)(2 * a + 1), a1 = (ushort)(2 * b), b1 = (ushort)(2 * b + 1);
-                indices[at] = a0; indices[at + 1] = b0; indices[at + 2] = b1;
-                indices[at + 3] = a0; indices[at + 4] = b1; indices[at + 5] = a1;
-                at += 6;
+                int from = p * PartSegments, to = Math.Min(segments, from + PartSegments);
+                int start = at;
+                for (int a = from; a < to; a += stride)
+                {
+                    int b = Math.Min(a + stride, to);
+                    ushort a0 = (ushort)(2 * a), b0 = (ushort)(2 * a + 1), a1 = (ushort)(2 * b), b1 = (ushort)(2 * b + 1);
+                    indices[at] = a0; indices[at + 1] = b0; indices[at + 2] = b1;
+                    indices[at + 3] = a0; indices[at + 4] = b1; indices[at + 5] = a1;
+                    at += 6;
+                }
+                s.Start[level * parts + p] = start;
+                s.Length[level * parts + p] = at - start;
+                s.Deviation[p * Levels + level] = Deviation(points, from, to, stride);
             }
-            s.LevelStart[level] = start;
-            s.LevelIndices[level] = at - start;
-            s.LevelDeviation[level] = Deviation(points, segments, stride);
             s.LevelCount = level + 1;
         }
         return at;
@@ -298,13 +394,16 @@ public sealed unsafe class LineStrips : IDisposable
     /// for a loop, one fewer otherwise) lie from the line drawn through every <paramref name="stride"/>-th
     /// point and the last one.
     /// </summary>
-    public static float Deviation(ReadOnlySpan<Vector3> points, int segments, int stride)
+    public static float Deviation(ReadOnlySpan<Vector3> points, int segments, int stride) => Deviation(points, 0, segments, stride);
+
+    /// <summary>The same for the segments from point <paramref name="from"/> to point <paramref name="to"/>.</summary>
+    public static float Deviation(ReadOnlySpan<Vector3> points, int from, int to, int stride)
     {
         int n = points.Length;
         float deviation = 0f;
-        for (int a = 0; a < segments; a += stride)
+        for (int a = from; a < to; a += stride)
         {
-            int b = Math.Min(a + stride, segments);
+            int b = Math.Min(a + stride, to);
             var pa = points[a % n];
             var pb = points[b % n];
             for (int j = a + 1; j < b; j++) deviation = MathF.Max(deviation, DistanceToSegment(points[j % n], pa, pb));

@@ -954,7 +954,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             lineStrips.Bind(viewProjection, cameraPos, cameraForward, cameraRight, cameraUp, orthographic, pixelScale, smoothing);
             boundProgram = prog;
         }
-        Counters.Direct(lineStrips.Draw(l, tint, cameraPos, pixelScale, orthographic)); // smooths itself
+        var (triangles, draws) = lineStrips.Draw(l, tint, cameraPos, pixelScale, orthographic, viewProjection,
+            new Vector2(viewportSize.X, viewportSize.Y)); // smooths itself
+        if (draws == 0) return;
+        Counters.Direct(triangles);
+        Counters.DrawCalls += draws - 1;
     }
 
     // A line's points' box, in its own space, grown by half its width (its strip turns to face the eye).

@@ -49,3 +49,30 @@ public class LineDetailTests
         Assert.Equal(level, LineStrips.CoarsestWithin(deviations, pixelsPerUnit));
     }
 }
+
+/// <summary>Which parts of a line may show: only a part whose box lies wholly beyond one side of the view is left out.</summary>
+public class LinePartCullingTests
+{
+    // Looking down +Z from the origin, 90° across a square view, near plane 1, far 100: GL's clip space (z from -w to w).
+    private static readonly Matrix4x4 View = new(
+        1f, 0f, 0f, 0f,
+        0f, 1f, 0f, 0f,
+        0f, 0f, 101f / 99f, 1f,
+        0f, 0f, -200f / 99f, 0f);
+
+    [Theory]
+    [InlineData(-1f, -1f, 10f, 1f, 1f, 12f, true)]      // straight ahead
+    [InlineData(-30f, -1f, 10f, -13f, 1f, 12f, false)]  // wholly to the left
+    [InlineData(-30f, -1f, 10f, -9f, 1f, 12f, true)]    // reaching in past the left edge
+    [InlineData(-1f, 20f, 10f, 1f, 30f, 12f, false)]    // wholly above
+    [InlineData(-1f, -1f, -12f, 1f, 1f, -10f, false)]   // behind the eye
+    [InlineData(-1f, -1f, 0.1f, 1f, 1f, 0.5f, false)]   // in front of the near plane
+    [InlineData(-1f, -1f, 110f, 1f, 1f, 120f, false)]   // beyond the far plane
+    [InlineData(-1f, -1f, -5f, 1f, 1f, 20f, true)]      // from behind the eye to ahead of it
+    [InlineData(-20.2f, -1f, 10f, -10.1f, 1f, 10f, true)] // a hair past the edge: within the smoothed edge's margin
+    public void A_part_is_left_out_only_when_it_lies_wholly_beyond_a_side(float x0, float y0, float z0, float x1, float y1, float z1, bool shown)
+    {
+        var box = new Starhollow.Engine.BoundingBox(new Vector3(x0, y0, z0), new Vector3(x1, y1, z1));
+        Assert.Equal(shown, LineStrips.InView(box, View, new Vector2(1.02f, 1.02f)));
+    }
+}
