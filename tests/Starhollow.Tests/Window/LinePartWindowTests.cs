@@ -15,22 +15,6 @@ namespace Starhollow.Tests.Window;
 [Trait("Category", "Window")]
 public sealed class LinePartWindowTests
 {
-    private sealed class Grab : IFrameDriver
-    {
-        public PixelImage? Picture;
-        public long Triangles;
-        public int DrawCalls;
-        public bool OwnsInput => true;
-        public bool Finished => Picture is not null;
-        public void BeforeFrame(World world, float dt) { }
-        public void AfterDraw(RaylibHost host)
-        {
-            Picture = host.Capture.Capture();
-            Triangles = host.Scene.Counters.Triangles;
-            DrawCalls = host.Scene.Counters.DrawCalls;
-        }
-    }
-
     [WindowFact]
     public void An_orbit_seen_at_a_slant_or_partly_off_screen_shows_whole_and_one_out_of_view_sends_nothing()
     {
@@ -57,20 +41,20 @@ public sealed class LinePartWindowTests
         // At a slant: the near side needs more points than the far one, so the parts go in more than one draw.
         camObj.Position = new Vector3(0f, 4f, -15f);
         camObj.LookAt(Vector3.Zero);
-        var slant = Frames(host, 2);
+        var slant = FrameGrab.Frames(host, 2);
         Assert.True(slant.DrawCalls >= 2, $"{slant.DrawCalls} draws");
         AssertWhole(cam, slant.Picture!, visibleOnly: false);
 
         // Looking at the orbit's right edge from close by: what is off the screen is not drawn, the rest is.
         camObj.Position = new Vector3(4f, 1.5f, -3f);
         camObj.LookAt(new Vector3(4f, 0f, 0f));
-        var edge = Frames(host, 2);
+        var edge = FrameGrab.Frames(host, 2);
         Assert.True(edge.Triangles < slant.Triangles, $"{edge.Triangles} triangles close up against {slant.Triangles}");
         AssertWhole(cam, edge.Picture!, visibleOnly: true);
 
         // Looking away: nothing of the line is sent.
         camObj.LookAt(new Vector3(4f, 1.5f, -10f));
-        var away = Frames(host, 2);
+        var away = FrameGrab.Frames(host, 2);
         Assert.Equal(0, away.Triangles);
         Assert.Equal(0, away.DrawCalls);
 
@@ -102,16 +86,5 @@ public sealed class LinePartWindowTests
             Assert.True(seen > points / 4, $"{seen} points of the orbit on the screen");
             Assert.True(missing == 0, $"{missing} of {seen} points of the orbit without its light");
         }
-    }
-
-    private static Grab Frames(RaylibHost host, int n)
-    {
-        Grab grab = new();
-        for (int i = 0; i < n; i++)
-        {
-            grab = new Grab();
-            host.Frame(grab);
-        }
-        return grab;
     }
 }

@@ -15,21 +15,6 @@ namespace Starhollow.Tests.Window;
 [Trait("Category", "Window")]
 public sealed class ParticlePointWindowTests
 {
-    private sealed class Grab : IFrameDriver
-    {
-        public PixelImage? Picture;
-        public long Points, Triangles; // the triangles of particles' squares, not of the edge passes
-        public bool OwnsInput => true;
-        public bool Finished => Picture is not null;
-        public void BeforeFrame(World world, float dt) { }
-        public void AfterDraw(RaylibHost host)
-        {
-            Picture = host.Capture.Capture();
-            Points = host.Scene.Counters.Points;
-            Triangles = host.Scene.Counters.Triangles - host.Scene.EdgeTriangles;
-        }
-    }
-
     public static TheoryData<BlendMode, float, float, string> Cases => new()
     {
         { BlendMode.Additive, 4f, 0.004f, "some" }, // past the screen's sides and under a pixel: points and squares together
@@ -77,9 +62,9 @@ public sealed class ParticlePointWindowTests
         s.Blend = blend;
 
         host.Scene.PointParticles = true;
-        var mine = Frames(host, 3);
+        var mine = FrameGrab.Frames(host, 3);
         host.Scene.PointParticles = false;
-        var squares = Frames(host, 1);
+        var squares = FrameGrab.Frames(host, 1);
         LooksStage.Keep(mine.Picture!, $"particle-points-{blend}-{points}");
 
         Assert.Equal(0, squares.Points);
@@ -87,11 +72,11 @@ public sealed class ParticlePointWindowTests
         {
             case "some":
                 Assert.InRange(mine.Points, 20, 299);
-                Assert.True(mine.Triangles > 0, "the particles that don't fit stay squares");
+                Assert.True(mine.Triangles > mine.EdgeTriangles, "the particles that don't fit stay squares");
                 break;
             case "all":
                 Assert.Equal(300, mine.Points);
-                Assert.Equal(0, mine.Triangles);
+                Assert.Equal(0, mine.Triangles - mine.EdgeTriangles);
                 break;
             default:
                 Assert.Equal(0, mine.Points);
@@ -100,16 +85,5 @@ public sealed class ParticlePointWindowTests
         var (mean, changed) = AntiAliasingWindowTests.Difference(mine.Picture!, squares.Picture!);
         Assert.True(mean < 0.05, $"mean difference {mean:0.000} of 255");
         Assert.True(changed < 0.0005, $"{changed:P3} of the pixels differ clearly");
-    }
-
-    private static Grab Frames(RaylibHost host, int n)
-    {
-        Grab grab = new();
-        for (int i = 0; i < n; i++)
-        {
-            grab = new Grab();
-            host.Frame(grab);
-        }
-        return grab;
     }
 }

@@ -14,22 +14,6 @@ namespace Starhollow.Tests.Window;
 [Trait("Category", "Window")]
 public sealed class SphereImpostorWindowTests
 {
-    private sealed class Grab : IFrameDriver
-    {
-        public PixelImage? Picture;
-        public long Triangles;
-        public int DrawCalls;
-        public bool OwnsInput => true;
-        public bool Finished => Picture is not null;
-        public void BeforeFrame(World world, float dt) { }
-        public void AfterDraw(RaylibHost host)
-        {
-            Picture = host.Capture.Capture();
-            Triangles = host.Scene.Counters.Triangles;
-            DrawCalls = host.Scene.Counters.DrawCalls;
-        }
-    }
-
     [WindowFact]
     public void Spheres_drawn_as_impostors_match_their_meshes()
     {
@@ -52,11 +36,11 @@ public sealed class SphereImpostorWindowTests
 
         // Only a window without multisampling draws impostors; an earlier test's window may have left the flag on.
         host.Scene.SphereImpostors = true;
-        var mine = Frames(host, 3);
+        var mine = FrameGrab.Frames(host, 3);
         int edgeTriangles = host.Scene.EdgeTriangles;
         Assert.True(edgeTriangles >= 4, $"{edgeTriangles} triangles of edge smoothing");
         host.Scene.SphereImpostors = false;
-        var meshes = Frames(host, 3);
+        var meshes = FrameGrab.Frames(host, 3);
         LooksStage.Keep(mine.Picture!, "impostors");
         LooksStage.Keep(meshes.Picture!, "impostors-as-meshes");
 
@@ -119,9 +103,9 @@ public sealed class SphereImpostorWindowTests
         Textured("Moon", new Vector3(1.5f, -1.4f, -1f), 0.5f / 0.3f, new Vector3(0f, 60f, 0f), art.SubPlanetSphere, art.SubPlanetMaterial);
 
         host.Scene.SphereImpostors = true;
-        var mine = Frames(host, 3);
+        var mine = FrameGrab.Frames(host, 3);
         host.Scene.SphereImpostors = false;
-        var meshes = Frames(host, 3);
+        var meshes = FrameGrab.Frames(host, 3);
         string view = orthographic ? "orthographic" : "perspective";
         LooksStage.Keep(mine.Picture!, $"surfaces-on-spheres-{view}");
         LooksStage.Keep(meshes.Picture!, $"surfaces-as-meshes-{view}");
@@ -155,11 +139,11 @@ public sealed class SphereImpostorWindowTests
         orbit.SetPositions(ring);
         host.Scene.SphereImpostors = true;
 
-        var smoothed = Frames(host, 3).Picture!;
+        var smoothed = FrameGrab.Frames(host, 3).Picture!;
         Assert.Equal((0, 0, 0, 0), host.Scene.SmoothedRect);
         Assert.Equal(0, host.Scene.EdgeTriangles);
         host.Scene.EdgeSmoothing = false;
-        var rough = Frames(host, 3).Picture!;
+        var rough = FrameGrab.Frames(host, 3).Picture!;
         LooksStage.Keep(smoothed, "outlines-smoothed");
         LooksStage.Keep(rough, "outlines-rough");
         double smooth = Steps(smoothed), sharp = Steps(rough);
@@ -171,9 +155,9 @@ public sealed class SphereImpostorWindowTests
             on.Enabled = true;
             off.Enabled = false;
             host.Scene.EdgeSmoothing = true;
-            double lit = Light(Frames(host, 2).Picture!);
+            double lit = Light(FrameGrab.Frames(host, 2).Picture!);
             host.Scene.EdgeSmoothing = false;
-            double bare = Light(Frames(host, 2).Picture!);
+            double bare = Light(FrameGrab.Frames(host, 2).Picture!);
             Assert.True(Math.Abs(lit / bare - 1) < 0.03, $"{name}: light {lit:0} smoothed, {bare:0} not smoothed");
         }
         sphere.Enabled = orbit.Enabled = true;
@@ -181,7 +165,7 @@ public sealed class SphereImpostorWindowTests
         host.Scene.EdgeSmoothing = true;
         var box = Body(world, "Box", new Vector3(-1.6f, -1.8f, 0f), 0.8f, EColor.FromBytes(200, 200, 200), Mesh.CreateCube(1f));
         box.Owner.EulerAngles = new Vector3(30f, 40f, 0f);
-        Frames(host, 2);
+        FrameGrab.Frames(host, 2);
         var rect = host.Scene.SmoothedRect;
         Assert.NotNull(rect);
         var (rx, ry, rw, rh) = rect.Value;
@@ -239,17 +223,6 @@ public sealed class SphereImpostorWindowTests
         r.Mesh = mesh;
         r.Material.MainColor = color;
         return r;
-    }
-
-    private static Grab Frames(RaylibHost host, int n)
-    {
-        Grab grab = new();
-        for (int i = 0; i < n; i++)
-        {
-            grab = new Grab();
-            host.Frame(grab);
-        }
-        return grab;
     }
 
     private static int Luma((byte R, byte G, byte B, byte A) p) => (p.R + p.G + p.B) / 3;
