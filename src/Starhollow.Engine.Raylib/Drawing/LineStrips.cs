@@ -152,7 +152,7 @@ public sealed unsafe class LineStrips : IDisposable
         var toClip = model * viewProjection;
         // The strip's width is in world units, across the points' local ones.
         var reach = new Vector3(s.Reach / MathF.Max(MinScale(model), 1e-6f));
-        // The strips' smoothed edges reach a pixel and a half past their width.
+        // The strips' smoothed edges reach a pixel and a half past their width: two pixels of margin.
         var margin = new Vector2(1f + 4f / MathF.Max(1f, viewport.X), 1f + 4f / MathF.Max(1f, viewport.Y));
         int triangles = 0, draws = 0, runStart = 0, runCount = 0;
         for (int p = 0; p < s.Parts; p++)
