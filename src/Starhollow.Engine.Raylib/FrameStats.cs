@@ -15,10 +15,10 @@ public sealed class DrawCounters
     public bool EdgePasses;
     private long batchKey = -1;
 
-    /// <summary>A mesh drawn on its own (the batch was flushed before it).</summary>
-    public void Direct(int triangles, int points = 0)
+    /// <summary>A mesh drawn on its own (the batch was flushed before it), in <paramref name="draws"/> draws.</summary>
+    public void Direct(int triangles, int points = 0, int draws = 1)
     {
-        DrawCalls++;
+        DrawCalls += draws;
         Triangles += triangles;
         Points += points;
         batchKey = -1;

@@ -149,6 +149,7 @@ public sealed unsafe class LineStrips : IDisposable
         Rlgl.SetUniformMatrix(locModel, Matrix4x4.Transpose(model));
         if (!Rlgl.EnableVertexArray(s.Vao)) return (0, 0);
         bool inverted = Matrix4x4.Invert(model, out var inverse);
+        var localEye = Vector3.Transform(eye, inverse);
         var toClip = model * viewProjection;
         // The strip's width is in world units, across the points' local ones.
         var reach = new Vector3(s.Reach / MathF.Max(MinScale(model), 1e-6f));
@@ -163,7 +164,7 @@ public sealed unsafe class LineStrips : IDisposable
                 Flush(ref runCount);
                 continue;
             }
-            int level = orthographic || inverted ? Level(s, p, model, inverse, eye, pixelScale, orthographic) : 0;
+            int level = orthographic || inverted ? Level(s, p, model, localEye, pixelScale, orthographic) : 0;
             int at = level * s.Parts + p;
             if (runCount > 0 && runStart + runCount == s.Start[at]) runCount += s.Length[at];
             else
@@ -190,13 +191,13 @@ public sealed unsafe class LineStrips : IDisposable
     private static float MinScale(in Matrix4x4 m) => MathF.Min(new Vector3(m.M11, m.M12, m.M13).Length(),
         MathF.Min(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
 
-    private static int Level(Strip s, int part, in Matrix4x4 model, in Matrix4x4 inverse, Vector3 eye, float pixelScale, bool orthographic)
+    private static int Level(Strip s, int part, in Matrix4x4 model, Vector3 localEye, float pixelScale, bool orthographic)
     {
         if (s.LevelCount == 1) return 0;
         float pixelsPerUnit = orthographic
             ? pixelScale * Mesh.MaxScale(model)
             // Where the part's box comes nearest the eye, as for meshes; with the eye inside it, the full line.
-            : SceneRenderer.PerspectivePixelsPerUnit(s.PartBounds[part], inverse, eye, pixelScale);
+            : SceneRenderer.PixelsPerUnitFrom(s.PartBounds[part], localEye, pixelScale);
         if (float.IsPositiveInfinity(pixelsPerUnit)) return 0;
         return CoarsestWithin(s.Deviation.AsSpan(part * Levels, s.LevelCount), pixelsPerUnit);
     }

@@ -819,10 +819,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         PerspectivePixelsPerUnit(mesh.Bounds, inverseModel, eye, pixelScale);
 
     /// <summary>The same for anything drawn within <paramref name="bounds"/> (local units).</summary>
-    public static float PerspectivePixelsPerUnit(in BoundingBox bounds, in Matrix4x4 inverseModel, Vector3 eye, float pixelScale)
+    public static float PerspectivePixelsPerUnit(in BoundingBox bounds, in Matrix4x4 inverseModel, Vector3 eye, float pixelScale) =>
+        PixelsPerUnitFrom(bounds, Vector3.Transform(eye, inverseModel), pixelScale);
+
+    /// <summary>The same with the eye given in the local units already.</summary>
+    public static float PixelsPerUnitFrom(in BoundingBox bounds, Vector3 localEye, float pixelScale)
     {
-        var local = Vector3.Transform(eye, inverseModel);
-        float d = Vector3.Distance(local, Vector3.Clamp(local, bounds.Min, bounds.Max));
+        float d = Vector3.Distance(localEye, Vector3.Clamp(localEye, bounds.Min, bounds.Max));
         return d > 1e-6f ? pixelScale / d : float.PositiveInfinity;
     }
 
@@ -956,9 +959,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         var (triangles, draws) = lineStrips.Draw(l, tint, cameraPos, pixelScale, orthographic, viewProjection,
             new Vector2(viewportSize.X, viewportSize.Y)); // smooths itself
-        if (draws == 0) return;
-        Counters.Direct(triangles);
-        Counters.DrawCalls += draws - 1;
+        if (draws > 0) Counters.Direct(triangles, draws: draws);
     }
 
     // A line's points' box, in its own space, grown by half its width (its strip turns to face the eye).
@@ -1024,16 +1025,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         var toWorld = s.SimulationToWorld;
         var parts = s.Particles;
         var (minSide, maxSide) = PointParticles && pointScale > 0f ? particlePoints.Sides : (0f, 0f);
-        bool points = maxSide > 0f;
-        // Added light comes out the same in any order; blended over, a square drawn apart from the points
-        // would change the order, so there every particle must fit or none is a point.
-        if (points && blendState != (int)EBlend.Additive)
-            for (int i = 0; i < parts.Length && points; i++)
+        // Where the points are possible every particle is placed first, its world position kept for the drawing.
+        bool placed = maxSide > 0f, points = placed;
+        if (placed)
+        {
+            if (placements.Length < parts.Length)
+            {
+                // Room for as many as the system may hold, so that a system filling up does not grow it frame by frame.
+                placements = new ParticlePoints.Placement[Math.Max(Math.Max(parts.Length, s.MaxParticles), placements.Length * 2)];
+                placedAt = new Vector3[placements.Length];
+            }
+            bool anySquare = false;
+            for (int i = 0; i < parts.Length; i++)
             {
                 ref readonly var p = ref parts[i];
-                if (GpuResources.ToRaylib(p.Color).A != 0)
-                    points = Place(Vector3.Transform(p.Position, toWorld), p.Size, minSide, maxSide) != ParticlePoints.Placement.Square;
+                var at = placedAt[i] = Vector3.Transform(p.Position, toWorld);
+                var place = placements[i] = GpuResources.ToRaylib(p.Color).A == 0 ? ParticlePoints.Placement.Hidden : Place(at, p.Size, minSide, maxSide);
+                anySquare |= place == ParticlePoints.Placement.Square;
             }
+            // Added light comes out the same in any order; blended over, a square drawn apart from the points
+            // would change the order, so there one square keeps every particle a square.
+            points = !anySquare || blendState == (int)EBlend.Additive;
+        }
         if (points)
         {
             // What waits in the batch lies behind; the points are drawn before this system's squares.
@@ -1050,8 +1063,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             ref readonly var p = ref parts[i];
             var c = GpuResources.ToRaylib(p.Color);
             if (c.A == 0) continue;
-            var at = Vector3.Transform(p.Position, toWorld);
-            var place = points ? Place(at, p.Size, minSide, maxSide) : ParticlePoints.Placement.Square;
+            var at = placed ? placedAt[i] : Vector3.Transform(p.Position, toWorld);
+            var place = points ? placements[i] : ParticlePoints.Placement.Square;
             if (place == ParticlePoints.Placement.Hidden) continue;
             if (place == ParticlePoints.Placement.Point) particlePoints.Add(at, p.Size, c);
             else
@@ -1080,6 +1093,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         // A particle's square reaches half its diagonal from its centre.
         if (tracking && min.X <= max.X && !ClearBorder(s.Texture)) edgeRegion.AddWorldBox(min, max, size * 0.7072f);
     }
+
+    // Each particle's placement and world position, for the system being drawn.
+    private ParticlePoints.Placement[] placements = [];
+    private Vector3[] placedAt = [];
 
     private ParticlePoints.Placement Place(Vector3 at, float side, float minSide, float maxSide)
     {
